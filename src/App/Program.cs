@@ -1,0 +1,3 @@
+using Korvane.App;
+
+return AppMain.Run(args);

@@ -1,0 +1,186 @@
+using Korvane.Platform.Assets;
+using Korvane.Platform.Input;
+using Korvane.Platform.Logging;
+using Korvane.Platform.Objects;
+using Korvane.Platform.Routines;
+using Korvane.Platform.Scenes;
+using Korvane.Platform.Storage;
+using Korvane.Platform.Timing;
+
+namespace Korvane.Platform.Hosting;
+
+/// <summary>
+/// One running game: its objects, scenes, clock, input, resources, preferences, log and services, and the frame
+/// that drives them. Class-wide helpers (<see cref="Time"/>, <see cref="Log"/>, <see cref="Prefs"/>, ...) reach
+/// the one <see cref="Current"/> engine, which tests replace through <see cref="HeadlessHost"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? _current;
+
+    private readonly List<IEngineService> _services = new();
+    private readonly FileLogSink? _fileSink;
+    private bool _quitDone;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        App = new AppInfo(Options);
+        Logger = new Logger();
+        if (Options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
+        if (Options.LogToFile)
+        {
+            _fileSink = new FileLogSink(Path.Combine(App.PersistentDataPath, "log.txt"));
+            Logger.AddSink(_fileSink);
+        }
+        Clock = new FrameClock();
+        Input = new InputState();
+        Screen = new Screen(Options.ScreenWidth, Options.ScreenHeight);
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Invoker = new DelayedInvoker(this);
+        Resources = new ResourceStore(App.AssetsPath);
+        Preferences = new Preferences(App.PersistentDataPath);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The running engine; class-wide operations reach it.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException(
+        "No engine is running: create one with Engine.SetCurrent or a HeadlessHost first.");
+
+    public static Engine? CurrentOrNull => _current;
+
+    public static void SetCurrent(Engine? engine) => _current = engine;
+
+    public EngineOptions Options { get; }
+    public AppInfo App { get; }
+    public Logger Logger { get; }
+    public FrameClock Clock { get; }
+    public InputState Input { get; }
+    public Screen Screen { get; }
+    public SceneManager Scenes { get; }
+    public ResourceStore Resources { get; }
+    public Preferences Preferences { get; }
+    internal ObjectRegistry Objects { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedInvoker Invoker { get; }
+
+    public IReadOnlyList<IEngineService> Services => _services;
+
+    /// <summary>Adds a service (physics, tweens, renderer...) to the frame, after those added before it.</summary>
+    public T AddService<T>(T service) where T : IEngineService
+    {
+        _services.Add(service);
+        return service;
+    }
+
+    public T? GetService<T>() where T : class, IEngineService => _services.OfType<T>().FirstOrDefault();
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. clock and input; services read devices;
+    /// 2. starts of components enabled since the last frame;
+    /// 3. physics steps of 0.02 game seconds, as many as game time owes (capped), each: the physics-step hooks,
+    ///    the services' world step and contact callbacks, then the routines waiting for a physics step;
+    /// 4. starts again, then the per-frame updates;
+    /// 5. routines (next frame, time, condition and asynchronous waits);
+    /// 6. tweens (services) and delayed calls;
+    /// 7. after-frame updates;
+    /// 8. rendering (services);
+    /// 9. end-of-frame routines;
+    /// 10. removal of destroyed objects, then scene loads and unloads, then removals they caused.
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        _current = this;
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        foreach (var service in _services.ToArray()) service.OnInput(this);
+
+        Objects.RunStarts();
+        RunPhysicsSteps();
+
+        Objects.RunStarts();
+        Objects.ForEachRunning(static c => c.Update());
+        Routines.ResumeFrame();
+        foreach (var service in _services.ToArray()) service.OnTweens(this);
+        Invoker.Tick();
+        Objects.ForEachRunning(static c => c.LateUpdate());
+        foreach (var service in _services.ToArray()) service.OnRender(this);
+        Routines.ResumeEndOfFrame();
+
+        Objects.ProcessRemovals();
+        Scenes.ProcessOperations();
+        Objects.ProcessRemovals();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var step = Clock.FixedDeltaTime;
+        var steps = 0;
+        while (Clock.PhysicsDebt >= step - 1e-6f && steps < Clock.MaximumStepsPerFrame)
+        {
+            Clock.PhysicsDebt -= step;
+            steps++;
+            Clock.AdvanceFixedTime();
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Objects.RunStarts();
+                Objects.ForEachRunning(static c => c.FixedUpdate());
+                foreach (var service in _services.ToArray()) service.OnPhysicsStep(this, step);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+            Routines.ResumePhysicsStep();
+        }
+        // Time that could not be simulated within the cap is dropped rather than owed for ever.
+        if (steps == Clock.MaximumStepsPerFrame) Clock.PhysicsDebt = 0f;
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void SetApplicationPaused(bool paused) =>
+        Objects.ForEachWoken(c => c.OnApplicationPause(paused));
+
+    /// <summary>
+    /// Quits: the quit hooks of every woken component, then every object (persistent ones too) is destroyed with
+    /// its disable and destroy hooks, then the preferences are saved. Runs once.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        App.IsQuitting = true;
+        Objects.ForEachWoken(static c => c.OnApplicationQuit());
+        foreach (var root in Scenes.AllRoots()) Objects.DestroyNow(root);
+        Objects.ProcessRemovals();
+        try
+        {
+            Preferences.Save();
+        }
+        catch (IOException e)
+        {
+            Logger.Error($"Saving preferences failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Asks the host to open a web page; the headless host only records it.</summary>
+    public void OpenUrl(string url)
+    {
+        App.LastOpenedUrl = url;
+        Logger.Info($"OpenURL: {url}");
+    }
+
+    internal void NotifyRemoved(SceneObject sceneObject)
+    {
+        foreach (var service in _services) service.OnObjectRemoved(sceneObject);
+    }
+
+    public void Dispose()
+    {
+        _fileSink?.Dispose();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Korvane.Platform.Hosting;
+
+/// <summary>Start-up settings of an engine.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The environment variable that overrides the data folder.</summary>
+    public const string DataFolderVariable = "KORVANE_DATA_DIR";
+
+    public string ApplicationId { get; init; } = "com.korvane.kart";
+    public string ProductName { get; init; } = "Korvane Kart";
+    public string Version { get; init; } = "1.0.0";
+    public int BuildNumber { get; init; } = 1;
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Headless;
+
+    /// <summary>The persistent data folder; null picks the environment variable, then the XDG data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The folder of authored data files; null finds the "assets" folder beside the program.</summary>
+    public string? AssetsFolder { get; init; }
+
+    /// <summary>Whether the log also goes to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Whether the log also goes to a file in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+
+    internal string ResolveDataFolder()
+    {
+        if (!string.IsNullOrWhiteSpace(DataFolder)) return Path.GetFullPath(DataFolder);
+        var fromEnvironment = Environment.GetEnvironmentVariable(DataFolderVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "korvane-kart");
+    }
+
+    internal string ResolveAssetsFolder()
+    {
+        if (!string.IsNullOrWhiteSpace(AssetsFolder)) return Path.GetFullPath(AssetsFolder);
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}

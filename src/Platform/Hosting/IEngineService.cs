@@ -1,0 +1,25 @@
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.Hosting;
+
+/// <summary>
+/// A part of the engine that takes a place in the frame (physics, tweens, renderer, input devices). Every method
+/// has an empty default; a service implements what it needs.
+/// </summary>
+public interface IEngineService
+{
+    /// <summary>First in the frame: read devices into the input snapshot.</summary>
+    void OnInput(Engine engine) { }
+
+    /// <summary>Once per physics step, after the physics-step hooks: the world step and its callbacks.</summary>
+    void OnPhysicsStep(Engine engine, float stepSeconds) { }
+
+    /// <summary>After routines: tweens and delayed calls.</summary>
+    void OnTweens(Engine engine) { }
+
+    /// <summary>After the after-frame updates.</summary>
+    void OnRender(Engine engine) { }
+
+    /// <summary>When an object is removed at the end of the frame (or with its scene).</summary>
+    void OnObjectRemoved(SceneObject sceneObject) { }
+}

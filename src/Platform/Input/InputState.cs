@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Korvane.Platform.Input;
+
+/// <summary>The input of the current and the previous frame; edges (pressed, released) come from the pair.</summary>
+public sealed class InputState
+{
+    private InputSnapshot _pending = InputSnapshot.Empty;
+
+    public InputSnapshot Current { get; private set; } = InputSnapshot.Empty;
+    public InputSnapshot Previous { get; private set; } = InputSnapshot.Empty;
+
+    /// <summary>Sets what the next frame will read (a device or a test writes it).</summary>
+    public void Submit(InputSnapshot snapshot) => _pending = snapshot with { KeysDown = snapshot.KeysDown ?? new HashSet<Key>() };
+
+    internal void BeginFrame()
+    {
+        Previous = Current;
+        Current = _pending;
+        // Pointer and keys hold until a device reports again; the wheel moves only in the frame it was read.
+        _pending = _pending with { WheelDelta = 0f };
+    }
+
+    public Vector2 PointerPosition => Current.PointerPosition;
+    public bool PointerHeld => Current.PointerDown;
+    public bool PointerPressed => Current.PointerDown && !Previous.PointerDown;
+    public bool PointerReleased => !Current.PointerDown && Previous.PointerDown;
+    public float WheelDelta => Current.WheelDelta;
+
+    public bool GetKey(Key key) => Current.KeysDown.Contains(key);
+    public bool GetKeyDown(Key key) => Current.KeysDown.Contains(key) && !Previous.KeysDown.Contains(key);
+    public bool GetKeyUp(Key key) => !Current.KeysDown.Contains(key) && Previous.KeysDown.Contains(key);
+}

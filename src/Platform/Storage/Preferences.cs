@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text.Json;
+using Korvane.Platform.Logging;
+
+namespace Korvane.Platform.Storage;
+
+/// <summary>
+/// The key-value preference store: ints, reals and texts under text keys, kept as a JSON file in the data
+/// folder. Changes stay in memory until <see cref="Save"/> (the engine also saves when the application quits).
+/// A damaged file is reported, kept aside and replaced by an empty store.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    internal Preferences(string dataFolder)
+    {
+        FilePath = Path.Combine(dataFolder, FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Whether there are changes not yet written.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Number : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.Number : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' must be a finite number.");
+        Set(key, new Entry(Kind.Float, value, null));
+    }
+
+    public void SetString(string key, string value) =>
+        Set(key, new Entry(Kind.String, 0, value ?? throw new ArgumentNullException(nameof(value))));
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+            if (_values.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            IsDirty = true;
+        }
+    }
+
+    public IReadOnlyList<string> Keys
+    {
+        get { lock (_gate) return _values.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(); }
+    }
+
+    /// <summary>Writes the store to its file (atomically).</summary>
+    public void Save()
+    {
+        Dictionary<string, JsonElement> snapshot;
+        lock (_gate)
+        {
+            snapshot = _values.ToDictionary(p => p.Key, p => p.Value.ToJson(), StringComparer.Ordinal);
+            IsDirty = false;
+        }
+        var json = JsonSerializer.Serialize(snapshot, new JsonSerializerOptions { WriteIndented = true });
+        AtomicFile.WriteAllText(FilePath, json);
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values[key] = entry;
+            IsDirty = true;
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            foreach (var property in document.RootElement.EnumerateObject())
+                _values[property.Name] = Entry.FromJson(property.Value);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
+        {
+            _values.Clear();
+            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            File.Move(FilePath, aside, overwrite: true);
+            Log.Error($"Preferences file is damaged and was kept aside as {aside}: {e.Message}");
+        }
+    }
+
+    private enum Kind
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    private readonly record struct Entry(Kind Kind, double Number, string? Text)
+    {
+        public JsonElement ToJson() => Kind switch
+        {
+            Kind.Int => JsonSerializer.SerializeToElement(new { i = (int)Number }),
+            Kind.Float => JsonSerializer.SerializeToElement(new { f = (float)Number }),
+            _ => JsonSerializer.SerializeToElement(new { s = Text }),
+        };
+
+        public static Entry FromJson(JsonElement element)
+        {
+            if (element.TryGetProperty("i", out var i)) return new Entry(Kind.Int, i.GetInt32(), null);
+            if (element.TryGetProperty("f", out var f)) return new Entry(Kind.Float, f.GetSingle(), null);
+            if (element.TryGetProperty("s", out var s)) return new Entry(Kind.String, 0, s.GetString() ?? "");
+            throw new InvalidDataException($"Unknown preference entry {element.GetRawText()}.");
+        }
+    }
+}

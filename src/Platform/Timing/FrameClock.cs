@@ -1,0 +1,72 @@
+namespace Korvane.Platform.Timing;
+
+/// <summary>
+/// Game time (follows the time scale) and unscaled time of one engine. Game time 0 freezes the game and physics;
+/// unscaled time always runs.
+/// </summary>
+public sealed class FrameClock
+{
+    private float _timeScale = 1f;
+
+    /// <summary>The fixed physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The largest game delta one frame may take, in seconds; longer frames are cut to it.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>The most physics steps one frame runs.</summary>
+    public int MaximumStepsPerFrame { get; set; } = 17;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Game seconds since start.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Game seconds of this frame (the fixed step inside physics steps).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the engine started; the same as unscaled time on a headless host.</summary>
+    public double RealtimeSinceStartup { get; private set; }
+
+    /// <summary>Game time at the current physics step.</summary>
+    public float FixedTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>The frame-rate cap the window honours; -1 for none.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    internal float PhysicsDebt { get; set; }
+
+    internal void BeginFrame(float realDeltaSeconds)
+    {
+        if (float.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "Frame delta must be 0 or more.");
+        FrameCount++;
+        UnscaledDeltaTime = realDeltaSeconds;
+        UnscaledTime += realDeltaSeconds;
+        RealtimeSinceStartup += realDeltaSeconds;
+        FrameDeltaTime = Math.Min(realDeltaSeconds, MaximumDeltaTime) * _timeScale;
+        Time += FrameDeltaTime;
+        PhysicsDebt += FrameDeltaTime;
+    }
+
+    internal void AdvanceFixedTime() => FixedTime += FixedDeltaTime;
+}
