@@ -1,5 +1,3 @@
-using Korvane.Platform.Scenes;
-
 namespace Korvane.Game.Content;
 
 /// <summary>The first scene: the persistent managers that the rest of the game relies on.</summary>
@@ -7,5 +5,12 @@ public static class SplashSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        Place(GameTemplates.GameStateManager);
+        // Made here, on the main thread, so that callbacks from other threads always find the queue.
+        Place(Base.MainThreadDispatcher.TemplateName);
     }
+
+    private static SceneObject Place(string templateName) =>
+        SceneObject.Instantiate(Resources.LoadTemplate(templateName)
+            ?? throw new InvalidOperationException($"Template '{templateName}' is not registered."));
 }

@@ -16,10 +16,10 @@ public abstract partial class Component
     private SceneObject? _sceneObject;
     private bool _enabled = true;
 
-    internal bool Woken;
-    internal bool Started;
-    internal bool EnableCalled;
-    internal bool PendingStart;
+    internal bool WakeDone;
+    internal bool StartDone;
+    internal bool EnableDone;
+    internal bool StartPending;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
@@ -48,8 +48,8 @@ public abstract partial class Component
         }
     }
 
-    /// <summary>Woken, enabled and on an active object.</summary>
-    public bool IsActiveAndEnabled => EnableCalled && !IsDestroyed;
+    /// <summary>WakeDone, enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled => EnableDone && !IsDestroyed;
 
     protected internal Engine Engine => SceneObject.Engine;
 
@@ -61,7 +61,7 @@ public abstract partial class Component
     {
         _sceneObject = owner;
         IsDestroyed = false;
-        Woken = Started = EnableCalled = PendingStart = false;
+        WakeDone = StartDone = EnableDone = StartPending = false;
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();

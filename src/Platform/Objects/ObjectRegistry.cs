@@ -24,9 +24,9 @@ internal sealed class ObjectRegistry
     public void Wake(Component component)
     {
         if (component.IsDestroyed) return;
-        if (!component.Woken)
+        if (!component.WakeDone)
         {
-            component.Woken = true;
+            component.WakeDone = true;
             Call(component, c => c.Awake());
         }
         RefreshEnabled(component);
@@ -36,28 +36,28 @@ internal sealed class ObjectRegistry
     public void RefreshEnabled(Component component)
     {
         var owner = component.SceneObject;
-        var live = component.Woken && component.Enabled && !component.IsDestroyed && !owner.IsDestroyed
+        var live = component.WakeDone && component.Enabled && !component.IsDestroyed && !owner.IsDestroyed
                    && owner.ActiveInHierarchy;
-        if (live && !component.EnableCalled)
+        if (live && !component.EnableDone)
         {
-            component.EnableCalled = true;
-            if (!component.Started && !component.PendingStart)
+            component.EnableDone = true;
+            if (!component.StartDone && !component.StartPending)
             {
-                component.PendingStart = true;
+                component.StartPending = true;
                 _pendingStarts.Add(component);
             }
             Call(component, c => c.OnEnable());
         }
-        else if (!live && component.EnableCalled)
+        else if (!live && component.EnableDone)
         {
-            component.EnableCalled = false;
+            component.EnableDone = false;
             Call(component, c => c.OnDisable());
         }
     }
 
+    /// <summary>Wakes and enables (or disables) what below <paramref name="root"/> changed its effective state.</summary>
     public void PropagateActivation(SceneObject root, bool active)
     {
-        if (!root.ActiveSelf) return;
         foreach (var component in root.Components.ToArray())
         {
             if (component.IsDestroyed) continue;
@@ -69,7 +69,7 @@ internal sealed class ObjectRegistry
             }
         }
         foreach (var child in root.Transform.Children.ToArray())
-            PropagateActivation(child.SceneObject, active);
+            if (child.SceneObject.ActiveSelf) PropagateActivation(child.SceneObject, active);
     }
 
     /// <summary>Runs <see cref="Component.Start"/> for components enabled since the last call.</summary>
@@ -81,9 +81,9 @@ internal sealed class ObjectRegistry
             _pendingStarts.Clear();
             foreach (var component in batch)
             {
-                component.PendingStart = false;
-                if (component.Started || !component.EnableCalled || component.IsDestroyed) continue;
-                component.Started = true;
+                component.StartPending = false;
+                if (component.StartDone || !component.EnableDone || component.IsDestroyed) continue;
+                component.StartDone = true;
                 Call(component, c => c.Start());
             }
         }
@@ -97,7 +97,7 @@ internal sealed class ObjectRegistry
         {
             var component = _buffer[i];
             _buffer[i] = null!;
-            if (!component.Started || !component.EnableCalled || component.IsDestroyed) continue;
+            if (!component.StartDone || !component.EnableDone || component.IsDestroyed) continue;
             Call(component, hook);
         }
     }
@@ -110,7 +110,7 @@ internal sealed class ObjectRegistry
         {
             var component = _buffer[i];
             _buffer[i] = null!;
-            if (!component.Woken || component.IsDestroyed || component.SceneObject.IsTemplate) continue;
+            if (!component.WakeDone || component.IsDestroyed || component.SceneObject.IsTemplate) continue;
             Call(component, hook);
         }
     }
@@ -209,14 +209,14 @@ internal sealed class ObjectRegistry
 
     private void RunEndHooks(Component component)
     {
-        if (component.EnableCalled)
+        if (component.EnableDone)
         {
-            component.EnableCalled = false;
+            component.EnableDone = false;
             Call(component, c => c.OnDisable());
         }
-        if (component.Woken)
+        if (component.WakeDone)
         {
-            component.Woken = false;
+            component.WakeDone = false;
             Call(component, c => c.OnDestroy());
         }
     }
