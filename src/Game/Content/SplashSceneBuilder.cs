@@ -8,6 +8,7 @@ public static class SplashSceneBuilder
         Place(GameTemplates.GameStateManager);
         // Made here, on the main thread, so that callbacks from other threads always find the queue.
         Place(Base.MainThreadDispatcher.TemplateName);
+        new SceneObject("SceneHelper").AddComponent<UI.SceneHelper>();
     }
 
     private static SceneObject Place(string templateName) =>

@@ -1,0 +1,191 @@
+namespace Korvane.Game.UI;
+
+/// <summary>
+/// Swaps the one exchangeable scene that stands second in the list of loaded scenes, beside the persistent main
+/// scene: unloads it, loads the next one additively and makes it active, then reports through the callback.
+/// Requests made while one runs wait for it and then run whole, one after another, so at most one exchangeable
+/// scene is ever loaded. Every wait counts game time.
+/// </summary>
+public sealed class SceneHelper : Component
+{
+    private const float StepWaitSeconds = 0.25f;
+    private const float ActivationBudgetSeconds = 3f;
+
+    private static SceneHelper? instance;
+
+    private readonly Queue<(string SceneName, Action<bool>? Callback)> _requests = new();
+    private bool _running;
+
+    static SceneHelper() => ClassState.Register(() =>
+    {
+        instance = null;
+        isLoaded = false;
+    });
+
+    /// <summary>False from any scene load or unload until one frame after the load; no game code waits on it.</summary>
+    public static bool isLoaded { get; private set; }
+
+    /// <summary>Loads <paramref name="sceneName"/> in place of the second loaded scene; nothing without a loader.</summary>
+    public static void LoadScene(string sceneName, Action<bool>? callback = null)
+    {
+        if (!instance.Exists()) return;
+        instance!.Request(sceneName, callback);
+    }
+
+    /// <summary>Unloads the loaded scene at <paramref name="index"/> (for designer-bound controls).</summary>
+    public static void Unload(int index)
+    {
+        if (!instance.Exists()) return;
+        instance!.StartRoutine(instance.DOUnload(index));
+    }
+
+    protected override void Awake()
+    {
+        if (instance.Exists() && !ReferenceEquals(instance, this))
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        Engine.Scenes.SceneLoaded += OnSceneLoaded;
+        Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        Engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
+    }
+
+    private void Request(string sceneName, Action<bool>? callback)
+    {
+        _requests.Enqueue((sceneName, callback));
+        if (!_running) StartRoutine(RunRequests());
+    }
+
+    private IEnumerator RunRequests()
+    {
+        _running = true;
+        try
+        {
+            while (_requests.Count > 0)
+            {
+                var (sceneName, callback) = _requests.Dequeue();
+                yield return DOLoadScene(sceneName, callback);
+            }
+        }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    /// <summary>The whole load sequence of one request.</summary>
+    public IEnumerator DOLoadScene(string sceneName, Action<bool>? callback)
+    {
+        var scenes = Engine.Scenes;
+        yield return new WaitForSeconds(StepWaitSeconds);
+
+        if (scenes.SceneCount >= 2)
+        {
+            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(1));
+            if (unload is null)
+            {
+                callback?.Invoke(false);
+                yield break;
+            }
+            yield return new WaitWhile(() => unload.Progress < 0.9f);
+            yield return new WaitUntil(() => unload.IsDone);
+            // The resource store keeps only templates that stay in use, so there is nothing to release here.
+            yield return new WaitForSeconds(StepWaitSeconds);
+        }
+
+        var load = scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+        if (load is null)
+        {
+            callback?.Invoke(false);
+            yield break;
+        }
+        yield return new WaitWhile(() => load.Progress < 0.9f);
+        yield return new WaitUntil(() => load.IsDone);
+        yield return new WaitForSeconds(StepWaitSeconds);
+
+        if (scenes.SceneCount < 2)
+        {
+            yield return new WaitForSeconds(StepWaitSeconds);
+            callback?.Invoke(true);
+            yield break;
+        }
+
+        var scene = scenes.GetSceneAt(1);
+        yield return WaitForEndOfFrame.Instance;
+        var remaining = ActivationBudgetSeconds;
+        while (true)
+        {
+            if (scene.IsLoaded)
+            {
+                bool activated;
+                try
+                {
+                    activated = scenes.SetActiveScene(scene);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"SceneHelper: activating {scene.Name} failed: {e.Message}");
+                    activated = false;
+                }
+                if (!activated)
+                {
+                    callback?.Invoke(false);
+                    yield break;
+                }
+                yield return new WaitForSeconds(StepWaitSeconds);
+                callback?.Invoke(true);
+                yield break;
+            }
+            remaining -= Time.DeltaTime;
+            if (remaining <= 0f)
+            {
+                callback?.Invoke(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator DOUnload(int index)
+    {
+        var scenes = Engine.Scenes;
+        if (index >= 0 && index < scenes.SceneCount)
+        {
+            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(index));
+            if (unload is null) yield break;
+            yield return new WaitWhile(() => unload.Progress < 0.9f);
+            yield return new WaitUntil(() => unload.IsDone);
+            yield return new WaitForSeconds(StepWaitSeconds);
+        }
+        if (scenes.SceneCount > 0) scenes.SetActiveScene(scenes.GetSceneAt(0));
+        yield return new WaitForSeconds(StepWaitSeconds);
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        Log.Info("OnSceneLoaded: " + scene.Name);
+        isLoaded = false;
+        if (!IsDestroyed && SceneObject.ActiveInHierarchy) StartRoutine(MarkLoadedNextFrame());
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        Log.Info("OnSceneUnloaded: " + scene.Name);
+        isLoaded = false;
+    }
+
+    private static IEnumerator MarkLoadedNextFrame()
+    {
+        yield return null;
+        isLoaded = true;
+    }
+}
