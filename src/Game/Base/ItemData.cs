@@ -79,7 +79,7 @@ public class ItemData : IMessagePackSerializationCallbackReceiver
         id ??= "";
         idThumb ??= "";
         description ??= "";
-        if (name.Length == 0 && id.Length == 0) problems.Add($"entry {index} has neither a name nor an id");
+        if (name.Length == 0 && id.Length == 0) problems.Add("an entry has neither a name nor an id");
         unlock = CheckEnum(unlock, CurrencyType.Level, nameof(unlock), problems);
         currencyType = CheckEnum(currencyType, CurrencyType.Soft, nameof(currencyType), problems);
         isOwnerBy = CheckEnum(isOwnerBy, CurrencyType.Soft, nameof(isOwnerBy), problems);

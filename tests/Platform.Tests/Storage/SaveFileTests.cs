@@ -182,6 +182,17 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_too_large_for_a_save_is_refused_before_it_is_read()
+    {
+        var path = PathIn("season.gd");
+        using (var stream = File.Create(path)) stream.SetLength(SaveFile.MaximumFileBytes + 1L);
+
+        var error = Assert.Throws<SaveFileDamagedException>(() => SaveFile.Read<Season>(path));
+
+        Assert.Equal($"the file is {SaveFile.MaximumFileBytes + 1L} bytes, more than a save can be", error.Message);
+    }
+
+    [Fact]
     public void A_missing_file_is_reported_as_missing()
     {
         Assert.Throws<FileNotFoundException>(() => SaveFile.Read<Season>(PathIn("none.gd")));
