@@ -137,9 +137,5 @@ public static class SaveFile
         return aside;
     }
 
-    private static void RequireRecordType(Type type)
-    {
-        if (!type.IsDefined(typeof(MessagePackObjectAttribute), inherit: false))
-            throw new ArgumentException($"{type.Name} is not a save record: mark it [MessagePackObject] with integer keys.");
-    }
+    private static void RequireRecordType(Type type) => SaveRecordTypes.Require(type);
 }

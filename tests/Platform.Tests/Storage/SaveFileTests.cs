@@ -165,6 +165,10 @@ public sealed class SaveFileTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => SaveFile.Encode(new List<string>()));
         Assert.Throws<ArgumentException>(() => SaveFile.Decode<object>(SaveFile.Encode(new Garage())));
+        Assert.Equal("Loose is not a save record: Loose.Anything: Object may not be saved",
+            Assert.Throws<ArgumentException>(() => SaveFile.Encode(new Loose())).Message);
+        Assert.Equal("Open is not a save record: Open.Extras: IComparable may not be saved",
+            Assert.Throws<ArgumentException>(() => SaveFile.Decode<Open>([])).Message);
     }
 
     [Fact]

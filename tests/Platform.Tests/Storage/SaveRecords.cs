@@ -62,3 +62,17 @@ public static class After
         [Key(2)] public float Volume { get; set; } = 0.8f;
     }
 }
+
+[MessagePackObject]
+public class Loose
+{
+    [Key(0)] public string Title { get; set; } = "";
+    [Key(1)] public List<object> Anything { get; set; } = new();
+}
+
+[MessagePackObject]
+public class Open
+{
+    [Key(0)] public Garage Garage { get; set; } = new();
+    [Key(1)] public Dictionary<string, IComparable> Extras { get; set; } = new();
+}
