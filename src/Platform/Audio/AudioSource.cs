@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvane.Platform.Logging;
 using Korvane.Platform.Objects;
 
 namespace Korvane.Platform.Audio;
@@ -12,17 +13,17 @@ public sealed class AudioSource : Component
 {
     private enum PlayState { Stopped, Playing, Paused }
 
-    private readonly List<OneShot> _oneShots = new();
-    private PlayState _state;
-    private float _time;
+    private Playback _playback = new();
     private float _volume = 1f;
     private float _spatialBlend;
     private float _minDistance = 1f;
     private float _maxDistance = 500f;
-    private int _startCount;
-    private bool _startedThisFrame;
 
-    internal long VoiceId { get; private set; }
+    internal long VoiceId
+    {
+        get => _playback.VoiceId;
+        private set => _playback.VoiceId = value;
+    }
 
     public AudioClip? Clip { get; set; }
 
@@ -76,66 +77,70 @@ public sealed class AudioSource : Component
     public bool DestroyObjectWhenDone { get; set; }
 
     /// <summary>Playing (also while the whole game's audio is paused), or sounding a one-shot.</summary>
-    public bool IsPlaying => _state == PlayState.Playing || _oneShots.Count > 0;
+    public bool IsPlaying => _playback.State == PlayState.Playing || _playback.OneShots.Count > 0;
 
     /// <summary>Paused by <see cref="Pause"/>.</summary>
-    public bool IsPaused => _state == PlayState.Paused;
+    public bool IsPaused => _playback.State == PlayState.Paused;
 
     /// <summary>The play position in seconds of the clip; setting it seeks (clamped to the clip).</summary>
     public float Time
     {
-        get => _time;
+        get => _playback.Time;
         set
         {
             var length = Clip?.Length ?? 0f;
-            _time = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, length);
-            _startCount++;
+            _playback.Time = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, length);
+            _playback.StartCount++;
         }
     }
 
-    internal int StartCount => _startCount;
+    internal int StartCount => _playback.StartCount;
 
     /// <summary>The source's own clip plays (not counting one-shots).</summary>
-    internal bool IsClipPlaying => _state == PlayState.Playing;
+    internal bool IsClipPlaying => _playback.State == PlayState.Playing;
 
-    internal IReadOnlyList<OneShot> OneShots => _oneShots;
+    internal IReadOnlyList<OneShot> OneShots => _playback.OneShots;
 
     /// <summary>Plays the clip from the start (or restarts it). Without a clip nothing happens.</summary>
     public void Play()
     {
         if (Clip is null) return;
-        _state = PlayState.Playing;
-        _time = 0f;
-        _startCount++;
-        _startedThisFrame = true;
-        if (VoiceId == 0) VoiceId = AudioSystem.NextVoiceId();
-        AudioSystem.Of(Engine).Register(this);
+        if (!CanPlay()) return;
+        _playback.State = PlayState.Playing;
+        _playback.Time = 0f;
+        _playback.StartCount++;
+        _playback.StartedThisFrame = true;
+        var system = AudioSystem.Of(Engine);
+        if (VoiceId == 0) VoiceId = system.NextVoiceId();
+        system.Register(this);
     }
 
     public void Pause()
     {
-        if (_state == PlayState.Playing) _state = PlayState.Paused;
+        if (_playback.State == PlayState.Playing) _playback.State = PlayState.Paused;
     }
 
     public void UnPause()
     {
-        if (_state == PlayState.Paused) _state = PlayState.Playing;
+        if (_playback.State == PlayState.Paused) _playback.State = PlayState.Playing;
     }
 
     /// <summary>Stops the clip and every one-shot; the next <see cref="Play"/> starts from the beginning.</summary>
     public void Stop()
     {
-        _state = PlayState.Stopped;
-        _time = 0f;
-        _oneShots.Clear();
+        _playback.State = PlayState.Stopped;
+        _playback.Time = 0f;
+        _playback.OneShots.Clear();
     }
 
     /// <summary>Plays a clip once over whatever the source plays, at the source's volume times the scale.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _oneShots.Add(new OneShot(AudioSystem.NextVoiceId(), clip, Math.Clamp(volumeScale, 0f, 1f)) { StartedThisFrame = true });
-        AudioSystem.Of(Engine).Register(this);
+        if (!CanPlay()) return;
+        var system = AudioSystem.Of(Engine);
+        _playback.OneShots.Add(new OneShot(system.NextVoiceId(), clip, Math.Clamp(volumeScale, 0f, 1f)) { StartedThisFrame = true });
+        system.Register(this);
     }
 
     /// <summary>
@@ -158,7 +163,10 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
-        AudioSystem.Of(Engine).Register(this);
+        // A fresh voice per enable, so that a copied source never shares its original's voice.
+        var system = AudioSystem.Of(Engine);
+        VoiceId = system.NextVoiceId();
+        system.Register(this);
         if (PlayOnAwake) Play();
     }
 
@@ -168,33 +176,53 @@ public sealed class AudioSource : Component
         AudioSystem.Of(Engine).Unregister(this);
     }
 
+    private bool CanPlay()
+    {
+        if (Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy) return true;
+        Log.Warning($"AudioSource on {Name} is disabled or inactive and cannot play.");
+        return false;
+    }
+
     /// <summary>Advances playback by real seconds; answers false once nothing plays any more.</summary>
     internal bool Advance(float seconds)
     {
         var step = seconds * MathF.Max(0f, Pitch);
-        if (_state == PlayState.Playing && Clip is not null)
+        if (_playback.State == PlayState.Playing && Clip is not null)
         {
-            if (_startedThisFrame) _startedThisFrame = false;
-            else _time += step;
+            if (_playback.StartedThisFrame) _playback.StartedThisFrame = false;
+            else _playback.Time += step;
             var length = Clip.Length;
-            if (_time >= length)
+            if (_playback.Time >= length)
             {
-                if (Loop && length > 0f) _time %= length;
+                if (Loop && length > 0f) _playback.Time %= length;
                 else
                 {
-                    _state = PlayState.Stopped;
-                    _time = 0f;
+                    _playback.State = PlayState.Stopped;
+                    _playback.Time = 0f;
                 }
             }
         }
-        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        for (var i = _playback.OneShots.Count - 1; i >= 0; i--)
         {
-            var shot = _oneShots[i];
+            var shot = _playback.OneShots[i];
             if (shot.StartedThisFrame) shot.StartedThisFrame = false;
             else shot.Time += step;
-            if (shot.Time >= shot.Clip.Length) _oneShots.RemoveAt(i);
+            if (shot.Time >= shot.Clip.Length) _playback.OneShots.RemoveAt(i);
         }
         return IsPlaying;
+    }
+
+    /// <summary>Where playback stands. A copied source starts stopped, on a voice of its own.</summary>
+    private sealed class Playback : ICopyable
+    {
+        public readonly List<OneShot> OneShots = new();
+        public PlayState State;
+        public float Time;
+        public int StartCount;
+        public bool StartedThisFrame;
+        public long VoiceId;
+
+        public object CopyWith(Func<object?, object?> remap) => new Playback();
     }
 
     internal sealed class OneShot(long id, AudioClip clip, float volumeScale)

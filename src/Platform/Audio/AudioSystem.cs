@@ -16,7 +16,7 @@ public sealed class AudioSystem : IEngineService
     /// <summary>The one information line of a silent run.</summary>
     public const string SilentMessage = "Audio: no output device is ready; the game runs silent.";
 
-    private static long _nextVoiceId;
+    private long _nextVoiceId;
 
     private readonly List<AudioSource> _sources = new();
     private readonly HashSet<AudioSource> _registered = new();
@@ -56,7 +56,7 @@ public sealed class AudioSystem : IEngineService
         _silentReported = false;
     }
 
-    internal static long NextVoiceId() => Interlocked.Increment(ref _nextVoiceId);
+    internal long NextVoiceId() => ++_nextVoiceId;
 
     internal void Register(AudioSource source)
     {

@@ -57,13 +57,9 @@ public sealed class VirtualCamera : VirtualCameraBase
     public override void UpdateState(float seconds, bool cut)
     {
         cut |= !_hasPrevious;
-        var position = State.Position;
-        var rotation = State.Rotation;
-        if (cut)
-        {
-            position = Transform.Position;
-            rotation = Transform.Rotation;
-        }
+        // Without a target the camera's own transform is the view (a designer or an animation may move it).
+        var position = cut || Follow is null ? Transform.Position : State.Position;
+        var rotation = cut || LookAt is null ? Transform.Rotation : State.Rotation;
 
         if (Follow is not null && Follow.SceneObject.Exists())
         {

@@ -175,11 +175,28 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_a_source_stops_it()
+    public void Disabling_a_source_stops_it_and_a_disabled_source_does_not_play()
     {
         var source = SourceAt(Vector3.Zero, 0f);
         source.Play();
         source.Enabled = false;
         Assert.False(source.IsPlaying);
+
+        source.Play();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(new[] { "AudioSource on Source is disabled or inactive and cannot play." }, _host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_copied_source_starts_stopped_and_plays_on_its_own_voice()
+    {
+        var source = SourceAt(Vector3.Zero, 0f);
+        source.Play();
+        var copy = SceneObject.Instantiate(source.SceneObject).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying); // playback is not copied
+        copy.Play();
+        _host.RunFrame();
+
+        Assert.Equal(2, AudioSystem.Of(_host.Engine).Voices.Select(v => v.Id).Distinct().Count());
     }
 }

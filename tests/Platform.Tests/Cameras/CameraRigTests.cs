@@ -73,6 +73,20 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_without_targets_shows_its_own_transform_as_it_moves()
+    {
+        var (brain, _) = MakeBrain(CameraBlendDefinition.Cut);
+        var camera = Fixed("Rail", Vector3.Zero, 10);
+        _host.RunFrame();
+        camera.Transform.Position = new Vector3(0f, 3f, 0f);
+        camera.Transform.Rotation = Rotations.Euler(0f, 45f, 0f);
+        _host.RunFrame();
+
+        Assert.Equal(new Vector3(0f, 3f, 0f), brain.Transform.Position);
+        Assert.True(Rotations.Angle(Rotations.Euler(0f, 45f, 0f), brain.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
     public void A_chase_camera_keeps_its_offset_behind_the_target_heading_and_damps_towards_it()
     {
         MakeBrain(CameraBlendDefinition.Cut);
