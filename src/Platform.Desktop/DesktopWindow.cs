@@ -23,15 +23,36 @@ public sealed class DesktopWindow : IDisposable
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
         _engine = engine;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
-        Raylib.SetWindowMinSize(180, 320);
+        if (Raylib.IsWindowReady())
+        {
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Raylib.SetWindowSize(width, height);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+            Raylib.SetWindowMinSize(90, 160);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input = engine.AddService(new RaylibInput());
         Renderer = new RaylibRenderer();
         IsOpen = true;
+    }
+
+    /// <summary>
+    /// Keeps the native window open when a <see cref="DesktopWindow"/> is disposed, for the next one to reuse.
+    /// The windowing library does not reliably start again in one process once closed, so a test run opens the
+    /// window once and closes it at the end with <see cref="CloseNativeWindow"/>.
+    /// </summary>
+    public static bool ReuseNativeWindow { get; set; }
+
+    /// <summary>Closes the native window if it is open.</summary>
+    public static void CloseNativeWindow()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     public RaylibInput Input { get; }
@@ -85,7 +106,8 @@ public sealed class DesktopWindow : IDisposable
         if (_disposed) return;
         _disposed = true;
         Close();
+        Input.Detach();
         Renderer.Dispose();
-        Raylib.CloseWindow();
+        if (!ReuseNativeWindow) Raylib.CloseWindow();
     }
 }

@@ -24,9 +24,14 @@ public sealed class RaylibInput : IEngineService
 
     private bool _pausedByFocus;
     private bool _hadFocus;
+    private bool _detached;
+
+    /// <summary>Stops reading the devices (the window went away).</summary>
+    internal void Detach() => _detached = true;
 
     public void OnInput(Engine engine)
     {
+        if (_detached) return;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0) engine.Screen.Resize(width, height);

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<DrawItem> _blended = new();
     private Raylib_cs.Material _material;
     private Engine? _engine;
+    private bool _disposed;
 
     private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 World, GameColor Color, GameTexture? Texture,
         bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount);
@@ -63,6 +64,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>The frame's drawing: cameras, overlays, screenshots, then the window shows it.</summary>
     public void OnRender(Engine engine)
     {
+        if (_disposed) return;
         _engine = engine;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -81,6 +83,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             }
             Canvas.ResetClip();
         }
+        // 2D drawing is batched: flush it so the capture holds everything drawn this frame.
+        if (_pendingScreenshots.Count > 0) Rlgl.DrawRenderBatchActive();
         foreach (var path in _pendingScreenshots) WriteScreenshot(path);
         _pendingScreenshots.Clear();
         Raylib.EndDrawing();
@@ -95,19 +99,20 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public void RenderCamera(GameCamera camera)
     {
-        if (camera.IsDestroyed) return;
+        if (_disposed || camera.IsDestroyed) return;
         Draw(_engine ?? Engine.Current, camera);
     }
 
     public GameTexture ReadPixels(GameRenderTexture target)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var gpu = _gpu.TargetOf(target);
         var image = Raylib.LoadImageFromTexture(gpu.Texture);
         try
         {
             // GPU targets keep their first row at the bottom; pictures keep it at the top.
             Raylib.ImageFlipVertical(ref image);
-            return ToTexture(image, "RenderTexture");
+            return RaylibImages.ToTexture(image, "RenderTexture");
         }
         finally
         {
@@ -126,7 +131,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var picture = ToTexture(image, "Screenshot");
+            var picture = RaylibImages.ToTexture(image, "Screenshot");
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             File.WriteAllBytes(path, picture.EncodeToPng());
@@ -140,12 +145,6 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static GameTexture ToTexture(Image image, string name)
-    {
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        return GameTexture.FromRgba(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), name);
     }
 
     /// <summary>Draws one camera; answers the triangles drawn.</summary>
@@ -289,6 +288,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Font.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
