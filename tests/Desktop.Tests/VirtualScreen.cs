@@ -49,16 +49,18 @@ public sealed partial class VirtualScreen : IDisposable
 
     public string Display { get; } = "";
 
-    /// <summary>Runs xdotool on this screen and waits for it.</summary>
-    public void XdoTool(params string[] args)
+    /// <summary>Runs xdotool on this screen, waits for it and answers what it printed.</summary>
+    public string XdoTool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = Display;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = process.StandardOutput.ReadToEnd();
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
     }
 
     public static bool HasXdoTool => OnPath("xdotool");
@@ -92,11 +94,17 @@ public sealed class DisplayCollection : ICollectionFixture<VirtualScreen>
     public const string Name = "Virtual screen";
 }
 
-/// <summary>A test that draws: skipped with a clear reason when xvfb-run is not installed.</summary>
+/// <summary>A test that draws: skipped with a clear reason when xvfb-run (or, for input, xdotool) is not installed.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    /// <summary>The test injects input with xdotool.</summary>
+    public bool NeedsXdoTool { get; set; }
+
+    public override string? Skip
     {
-        if (!VirtualScreen.IsInstalled) Skip = VirtualScreen.SkipReason;
+        get => !VirtualScreen.IsInstalled ? VirtualScreen.SkipReason
+            : NeedsXdoTool && !VirtualScreen.HasXdoTool ? "xdotool is not installed (apt-get install xdotool): input test skipped."
+            : base.Skip;
+        set => base.Skip = value;
     }
 }
