@@ -18,10 +18,11 @@ public sealed class CameraTakeScreenShot : Component
     public static string DefaultFileName() =>
         "SS-" + DateTime.Now.ToString("yyyy.MM.dd.HH.mm.ss", CultureInfo.InvariantCulture) + ".png";
 
-    /// <summary>The user's desktop folder (made when missing).</summary>
+    /// <summary>The user's desktop folder: $XDG_DESKTOP_DIR, else the system's desktop folder.</summary>
     public static string DesktopFolder()
     {
-        var desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
+        var desktop = Environment.GetEnvironmentVariable("XDG_DESKTOP_DIR");
+        if (string.IsNullOrWhiteSpace(desktop)) desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
         if (string.IsNullOrEmpty(desktop))
             desktop = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Desktop");
         return desktop;
