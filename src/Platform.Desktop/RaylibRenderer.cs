@@ -181,7 +181,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
         Rlgl.EnableDepthTest();
 
-        var light = Light.Brightest();
+        var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
         var lightDirection = light is null ? -Vector3.UnitY : Vector3.Normalize(RaylibConvert.ToRenderer(light.Transform.Forward));
         var lightColor = light is null ? Vector3.Zero : RaylibConvert.ToVector3(light.Color) * light.Intensity;
         _shader.SetScene(lightDirection, lightColor, RaylibConvert.ToVector3(RenderSettings.Of(engine).AmbientLight), eye,

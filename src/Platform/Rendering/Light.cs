@@ -15,8 +15,5 @@ public sealed class Light : Component
 
     /// <summary>The brightest enabled light of the loaded scenes, or null.</summary>
     public static Light? Brightest() =>
-        SceneObject.FindObjectsByType<Light>()
-            .Where(l => l.IsActiveAndEnabled)
-            .OrderByDescending(l => l.Intensity)
-            .FirstOrDefault();
+        SceneObject.FindObjectsByType<Light>().Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
 }
