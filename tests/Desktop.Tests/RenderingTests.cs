@@ -205,6 +205,37 @@ public sealed class RenderingTests : WindowTest
         Assert.Equal(0, outside);
     }
 
+    [DisplayFact]
+    public void A_missing_font_falls_back_to_raylibs_font_with_one_warning()
+    {
+        using var font = Korvane.Platform.Desktop.UiFont.Load("/nowhere/Missing.ttf");
+
+        Assert.True(font.IsFallback);
+        Assert.True(font.Metrics.Measure("Kart", 20f).X > 0f);
+        Assert.Equal(new[] { "Font /nowhere/Missing.ttf not found: drawing text with raylib's default font." },
+            Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [DisplayFact]
+    public void The_screenshot_tool_renders_its_camera_at_a_multiple_of_its_size_between_frames()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -4f), Sky);
+        camera.Viewport = new Rect(0f, 0f, 0.25f, 0.5f);
+        MakeCube(Vector3.Zero, Color.Red);
+        var tool = new SceneObject("Shots").AddComponent<global::Base.CameraTakeScreenShot>();
+        tool.cameraMain = camera;
+        tool.UpScale = 2;
+        Window.RunFrame(1f / 60f);
+
+        var picture = tool.Screenshot();
+
+        Assert.Equal((80, 160), (picture.Width, picture.Height));
+        AssertNear(Color.Red, picture.GetPixel(40, 80), "the cube in the middle");
+        AssertNear(Sky, picture.GetPixel(2, 2), "the corner");
+        Assert.Null(camera.TargetTexture);
+        Assert.Equal(new Rect(0f, 0f, 0.25f, 0.5f), camera.Viewport);
+    }
+
     private static int CountDark(Texture picture, Rect rect)
     {
         var count = 0;

@@ -40,7 +40,10 @@ public sealed class CameraTakeScreenShot : Component
         var height = camera.PixelHeight * UpScale;
         var target = new RenderTexture(width, height, depthBits: 32);
         var previous = camera.TargetTexture;
+        var viewport = camera.Viewport;
         camera.TargetTexture = target;
+        // The target is already the camera's size: its view fills all of it, not its viewport's share.
+        camera.Viewport = new Rect(0f, 0f, 1f, 1f);
         try
         {
             var device = Engine.GetService<IRenderDevice>();
@@ -51,6 +54,7 @@ public sealed class CameraTakeScreenShot : Component
         finally
         {
             camera.TargetTexture = previous;
+            camera.Viewport = viewport;
             target.Release();
         }
     }
