@@ -16,7 +16,7 @@ public sealed class FontMetrics
     /// <summary>The width and height of a text (lines split at '\n') drawn at a font size.</summary>
     public Vector2 Measure(string text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return new Vector2(0f, string.IsNullOrEmpty(text) ? 0f : LineHeight(fontSize));
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return Vector2.Zero;
         var lines = text.Split('\n');
         var width = 0f;
         foreach (var line in lines)

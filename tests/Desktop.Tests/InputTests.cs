@@ -88,6 +88,19 @@ public sealed class InputTests : WindowTest
     }
 
     [DisplayFact]
+    public void The_engines_screen_follows_the_window_when_it_is_resized()
+    {
+        Raylib_cs.Raylib.SetWindowSize(200, 120);
+
+        var followed = RunUntil(() => Host.Engine.Screen.Size == new Vector2(200f, 120f));
+        var reached = Host.Engine.Screen.Size;
+        Raylib_cs.Raylib.SetWindowSize(WindowSize, WindowSize);
+        RunUntil(() => Raylib_cs.Raylib.GetRenderWidth() == WindowSize && Raylib_cs.Raylib.GetRenderHeight() == WindowSize);
+
+        Assert.True(followed, $"screen stayed {reached}");
+    }
+
+    [DisplayFact]
     public void Closing_the_window_runs_the_quit_hooks_once()
     {
         var recorder = new SceneObject("Saver").AddComponent<QuitRecorder>();
