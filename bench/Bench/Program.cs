@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
+using Korvane.Bench;
 
-// Runs the benchmarks chosen on the command line, e.g. `dotnet run -c Release --project bench/Bench -- --filter '*'`.
+// `-- window` measures the window's frame rate (needs a display, e.g. under xvfb-run); anything else runs the
+// benchmarks chosen on the command line, e.g. `dotnet run -c Release --project bench/Bench -- --filter '*'`.
+if (args is ["window"]) return WindowFrameRate.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

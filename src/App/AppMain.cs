@@ -1,29 +1,47 @@
 using System.Globalization;
 using Korvane.Game.Content;
+using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
+using Korvane.Platform.Input;
 
 namespace Korvane.App;
 
-/// <summary>Parses the command line, builds the engine with the game's content and runs it.</summary>
+/// <summary>Parses the command line, builds the engine with the game's content and runs it, in a window or headless.</summary>
 public static class AppMain
 {
+    /// <summary>Exit code for a bad command line or input script.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code when a window was asked for and there is no display.</summary>
+    public const int NoDisplay = 3;
+
+    /// <summary>Exit code when the screenshot asked for could not be written.</summary>
+    public const int ScreenshotFailed = 4;
+
     public static int Run(string[] args)
     {
         AppOptions options;
+        InputScript? script = null;
         try
         {
             options = AppOptions.Parse(args);
+            if (options.InputScript is not null) script = InputScript.Load(options.InputScript);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return UsageError;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(AppOptions.Usage);
             return 0;
+        }
+        if (!options.Headless && !DisplayProbe.IsDisplayAvailable())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return NoDisplay;
         }
 
         using var engine = new Engine(new EngineOptions
@@ -31,14 +49,44 @@ public static class AppMain
             DataFolder = options.DataFolder,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         });
         Engine.SetCurrent(engine);
         GameContent.Register(engine);
+        return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
+    }
+
+    private static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
+    {
+        if (script is not null) engine.AddService(new ScriptedInput(script));
         GameContent.Start(engine);
         var frames = options.Frames ?? 600;
-        for (var i = 0; i < frames && !engine.App.IsQuitting; i++) engine.RunFrame(1f / 60f);
+        var ran = 0;
+        for (; ran < frames && !engine.App.IsQuitting; ran++) engine.RunFrame(1f / 60f);
         engine.Quit();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames headless."));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {ran} frames headless."));
+        return 0;
+    }
+
+    private static int RunWindow(Engine engine, AppOptions options, InputScript? script)
+    {
+        using var window = new DesktopWindow(engine, options.Width, options.Height);
+        if (script is not null) engine.AddService(new ScriptedInput(script));
+        window.AttachRenderer();
+        GameContent.Start(engine);
+        var screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
+        if (screenshot is not null && File.Exists(screenshot)) File.Delete(screenshot);
+        for (var frame = 1; window.IsOpen && (options.Frames is null || frame <= options.Frames); frame++)
+        {
+            if (screenshot is not null && frame == options.Frames) window.Renderer.CaptureScreenshot(screenshot);
+            window.RunFrame();
+        }
+        window.Dispose();
+        if (screenshot is not null && !File.Exists(screenshot))
+        {
+            Console.Error.WriteLine($"The screenshot {screenshot} was not written.");
+            return ScreenshotFailed;
+        }
         return 0;
     }
 }

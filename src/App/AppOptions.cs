@@ -44,6 +44,10 @@ public sealed record AppOptions
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),
             };
         }
+        if (options.Screenshot is not null && options.Frames is null)
+            throw new ArgumentException("--screenshot needs --frames: the picture is taken on the last frame.");
+        if (options.Screenshot is not null && options.Headless)
+            throw new ArgumentException("--screenshot needs the window; it cannot be used with --headless.");
         return options;
     }
 

@@ -94,8 +94,9 @@ public sealed class Engine : IDisposable
     {
         _current = this;
         Clock.BeginFrame(realDeltaSeconds);
-        Input.BeginFrame();
+        // Devices submit first, so this frame's snapshot holds what they read now.
         foreach (var service in _services.ToArray()) service.OnInput(this);
+        Input.BeginFrame();
 
         Objects.RunStarts();
         RunPhysicsSteps();

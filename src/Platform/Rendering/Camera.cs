@@ -31,7 +31,34 @@ public sealed class Camera : Component
     public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>The render target drawn into instead of the screen; null for the screen.</summary>
-    public object? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The size of what this camera draws into: its target, else the engine's screen.</summary>
+    public Vector2 TargetSize => TargetTexture is { } target ? new Vector2(target.Width, target.Height) : Engine.Screen.Size;
+
+    /// <summary>The width in pixels of the part this camera draws (its viewport of its target).</summary>
+    public int PixelWidth => (int)MathF.Round(Viewport.Width * TargetSize.X);
+
+    /// <summary>The height in pixels of the part this camera draws.</summary>
+    public int PixelHeight => (int)MathF.Round(Viewport.Height * TargetSize.Y);
+
+    /// <summary>
+    /// Draws this camera now into its target (whether or not it is enabled). Without a window's renderer nothing
+    /// is drawn.
+    /// </summary>
+    public void Render() => Engine.GetService<IRenderDevice>()?.RenderCamera(this);
+
+    /// <summary>Where a world point lands in this camera's viewport: (0, 0) bottom-left to (1, 1) top-right, and its depth.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var size = TargetSize;
+        var screen = WorldToScreenPoint(world, size);
+        var vx = Viewport.X * size.X;
+        var vy = Viewport.Y * size.Y;
+        var vw = Viewport.Width * size.X;
+        var vh = Viewport.Height * size.Y;
+        return new Vector3((screen.X - vx) / vw, 1f - (screen.Y - vy) / vh, screen.Z);
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes.</summary>
     public static Camera? Main =>

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Korvane.Platform.Hosting;
+using Raylib_cs;
+
+namespace Korvane.Platform.Desktop;
+
+/// <summary>
+/// The game window: opens it (resizable, Escape left to the game), adds the input and the renderer to the engine,
+/// and runs frames. Closing the window runs the engine's quit (the quit hooks save) before <see cref="IsOpen"/>
+/// turns false. One window per process; check <see cref="DisplayProbe.IsDisplayAvailable"/> first.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly Stopwatch _clock = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _closeRequested;
+    private bool _disposed;
+
+    public DesktopWindow(Engine engine, int width, int height)
+    {
+        if (!DisplayProbe.IsDisplayAvailable()) throw new InvalidOperationException(DisplayProbe.NoDisplayMessage);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
+        _engine = engine;
+        if (Raylib.IsWindowReady())
+        {
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Raylib.SetWindowSize(width, height);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+            Raylib.SetWindowMinSize(90, 160);
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Input = engine.AddService(new RaylibInput());
+        Renderer = new RaylibRenderer();
+        IsOpen = true;
+    }
+
+    /// <summary>
+    /// Keeps the native window open when a <see cref="DesktopWindow"/> is disposed, for the next one to reuse.
+    /// The windowing library does not reliably start again in one process once closed, so a test run opens the
+    /// window once and closes it at the end with <see cref="CloseNativeWindow"/>.
+    /// </summary>
+    public static bool ReuseNativeWindow { get; set; }
+
+    /// <summary>Closes the native window if it is open.</summary>
+    public static void CloseNativeWindow()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    public RaylibInput Input { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>True until the window was closed (by the user, <see cref="RequestClose"/> or the game quitting).</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>
+    /// Adds the renderer to the engine's frame. Call it after any service that must run before rendering (a
+    /// scripted input, the UI): services run in the order they were added.
+    /// </summary>
+    public void AttachRenderer()
+    {
+        if (_engine.GetService<RaylibRenderer>() is null) _engine.AddService(Renderer);
+    }
+
+    /// <summary>Runs one engine frame, drawn in the window; real time since the last frame unless a delta is given.</summary>
+    public void RunFrame(float? deltaSeconds = null)
+    {
+        if (!IsOpen) return;
+        AttachRenderer();
+        ApplyFrameRate();
+        var delta = deltaSeconds ?? (_clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / 60f);
+        _clock.Restart();
+        _engine.RunFrame(delta);
+        if (_closeRequested || Raylib.WindowShouldClose() || _engine.App.IsQuitting) Close();
+    }
+
+    /// <summary>Asks the window to close after the current frame, as the window's close button does.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    private void Close()
+    {
+        if (!IsOpen) return;
+        _engine.Quit();
+        IsOpen = false;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = _engine.Clock.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Close();
+        Input.Detach();
+        Renderer.Dispose();
+        if (!ReuseNativeWindow) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Korvane.Platform.Hosting;
+using Korvane.Platform.Logging;
+using Korvane.Platform.Rendering;
+using Raylib_cs;
+using GameCamera = Korvane.Platform.Rendering.Camera;
+using GameColor = Korvane.Platform.Mathematics.Color;
+using GameRenderTexture = Korvane.Platform.Rendering.RenderTexture;
+using GameTexture = Korvane.Platform.Rendering.Texture;
+
+namespace Korvane.Platform.Desktop;
+
+/// <summary>
+/// Draws the engine in the window, as the engine's rendering service: every enabled camera of the loaded scenes
+/// in order of depth (each into its target or its viewport of the window), then the 2D overlay passes in order,
+/// then any screenshots asked for this frame. Needs an open window (see <see cref="DesktopWindow"/>).
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
+{
+    private readonly FlatShader _shader;
+    private readonly GpuResources _gpu = new();
+    private readonly List<IOverlayPass> _overlays = new();
+    private readonly List<string> _pendingScreenshots = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _blended = new();
+    private Raylib_cs.Material _material;
+    private Engine? _engine;
+    private bool _disposed;
+
+    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 World, GameColor Color, GameTexture? Texture,
+        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount);
+
+    public RaylibRenderer()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+        _shader = new FlatShader();
+        if (!_shader.IsValid) Log.Warning("The flat shader did not compile: surfaces are drawn unlit.");
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        Font = UiFont.LoadDefault();
+        Canvas = new OverlayCanvas(this);
+    }
+
+    /// <summary>The UI font; its metrics measure text exactly as it is drawn.</summary>
+    public UiFont Font { get; }
+
+    public FontMetrics FontMetrics => Font.Metrics;
+
+    /// <summary>What overlay passes draw with.</summary>
+    public OverlayCanvas Canvas { get; }
+
+    /// <summary>Triangles drawn by the cameras in the last frame (for budgets and benchmarks).</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>Adds a 2D pass drawn over the 3D image each frame, after the passes of lower order.</summary>
+    public void AddOverlay(IOverlayPass pass)
+    {
+        _overlays.Add(pass);
+        _overlays.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveOverlay(IOverlayPass pass) => _overlays.Remove(pass);
+
+    /// <summary>The frame's drawing: cameras, overlays, screenshots, then the window shows it.</summary>
+    public void OnRender(Engine engine)
+    {
+        if (_disposed) return;
+        _engine = engine;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var triangles = 0;
+        foreach (var camera in CamerasInOrder(engine)) triangles += Draw(engine, camera);
+        TrianglesLastFrame = triangles;
+        foreach (var pass in _overlays.ToArray())
+        {
+            try
+            {
+                pass.Draw(Canvas);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Overlay {pass.GetType().Name}");
+            }
+            Canvas.ResetClip();
+        }
+        // 2D drawing is batched: flush it so the capture holds everything drawn this frame.
+        if (_pendingScreenshots.Count > 0) Rlgl.DrawRenderBatchActive();
+        foreach (var path in _pendingScreenshots) WriteScreenshot(path);
+        _pendingScreenshots.Clear();
+        Raylib.EndDrawing();
+    }
+
+    private static IEnumerable<GameCamera> CamerasInOrder(Engine engine) =>
+        engine.Objects.Find<GameCamera>(includeInactive: false)
+            .Where(c => c.IsActiveAndEnabled)
+            .OrderBy(c => c.Depth);
+
+    internal Texture2D GpuTexture(GameTexture texture) => _gpu.TextureOf(texture);
+
+    public void RenderCamera(GameCamera camera)
+    {
+        if (_disposed || camera.IsDestroyed) return;
+        Draw(_engine ?? Engine.Current, camera);
+    }
+
+    public GameTexture ReadPixels(GameRenderTexture target)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var gpu = _gpu.TargetOf(target);
+        var image = Raylib.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            // GPU targets keep their first row at the bottom; pictures keep it at the top.
+            Raylib.ImageFlipVertical(ref image);
+            return RaylibImages.ToTexture(image, "RenderTexture");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void CaptureScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _pendingScreenshots.Add(path);
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var picture = RaylibImages.ToTexture(image, "Screenshot");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, picture.EncodeToPng());
+            Log.Info($"Screenshot written: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Writing screenshot {path} failed: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws one camera; answers the triangles drawn.</summary>
+    private int Draw(Engine engine, GameCamera camera)
+    {
+        var targetTexture = camera.TargetTexture is { IsReleased: false } t ? t : null;
+        var width = targetTexture?.Width ?? Raylib.GetRenderWidth();
+        var height = targetTexture?.Height ?? Raylib.GetRenderHeight();
+        var viewport = camera.Viewport;
+        var vx = (int)MathF.Round(Math.Clamp(viewport.X, 0f, 1f) * width);
+        var vy = (int)MathF.Round(Math.Clamp(viewport.Y, 0f, 1f) * height);
+        var vw = Math.Min((int)MathF.Round(viewport.Width * width), width - vx);
+        var vh = Math.Min((int)MathF.Round(viewport.Height * height), height - vy);
+        if (vw <= 0 || vh <= 0) return 0;
+        // GL counts rows from the bottom; the camera's viewport counts from the top.
+        var glY = height - (vy + vh);
+
+        if (targetTexture is not null) Raylib.BeginTextureMode(_gpu.TargetOf(targetTexture));
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(vx, glY, vw, vh);
+        Clear(camera, vx, glY, vw, vh);
+
+        var aspect = (float)vw / vh;
+        var eye = RaylibConvert.ToRenderer(camera.Transform.Position);
+        var forward = RaylibConvert.ToRenderer(camera.Transform.Forward);
+        var up = RaylibConvert.ToRenderer(camera.Transform.Up);
+        var projection = camera.Orthographic
+            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect,
+                -camera.OrthographicSize, camera.OrthographicSize, camera.NearClip, camera.FarClip)
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
+        Rlgl.EnableDepthTest();
+
+        var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
+        var lightDirection = light is null ? -Vector3.UnitY : Vector3.Normalize(RaylibConvert.ToRenderer(light.Transform.Forward));
+        var lightColor = light is null ? Vector3.Zero : RaylibConvert.ToVector3(light.Color) * light.Intensity;
+        _shader.SetScene(lightDirection, lightColor, RaylibConvert.ToVector3(RenderSettings.Of(engine).AmbientLight), eye,
+            forward, camera.Orthographic);
+
+        Collect(engine, camera);
+        var triangles = 0;
+        foreach (var item in _opaque) triangles += DrawItemNow(item);
+        _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
+        Rlgl.DisableDepthMask();
+        foreach (var item in _blended) triangles += DrawItemNow(item);
+        Rlgl.EnableDepthMask();
+        _opaque.Clear();
+        _blended.Clear();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, width, height);
+        if (targetTexture is not null) Raylib.EndTextureMode();
+        return triangles;
+    }
+
+    private static void Clear(GameCamera camera, int x, int y, int width, int height)
+    {
+        if (camera.Clear == CameraClear.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.Background));
+        }
+        else
+        {
+            // A colour mask keeps the colour; the clear then touches depth only.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Collect(Engine engine, GameCamera camera)
+    {
+        var eye = camera.Transform.Position;
+        foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
+        {
+            if (!renderer.IsActiveAndEnabled || renderer.Mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            var gpu = _gpu.MeshOf(renderer.Mesh);
+            if (gpu is null) continue;
+            var material = renderer.SharedMaterial;
+            var world = WorldMatrix(renderer.Transform);
+            var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
+                material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
+                renderer.Mesh.TriangleCount);
+            if (material?.Transparent == true) _blended.Add(item);
+            else _opaque.Add(item);
+        }
+        var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
+        if (quad is null) return;
+        foreach (var sprite in engine.Objects.Find<SpriteRenderer>(includeInactive: false))
+        {
+            if (!sprite.IsActiveAndEnabled || sprite.Sprite is null || !camera.DrawsLayer(sprite.SceneObject.Layer)) continue;
+            var s = sprite.Sprite;
+            var size = s.WorldSize;
+            var local = Matrix4x4.CreateScale(size.X, size.Y, 1f) *
+                        Matrix4x4.CreateTranslation((0.5f - s.Pivot.X) * size.X, (0.5f - s.Pivot.Y) * size.Y, 0f);
+            var uv = new Vector4(s.PixelRect.X / s.Texture.Width, s.PixelRect.Y / s.Texture.Height,
+                s.PixelRect.Width / s.Texture.Width, s.PixelRect.Height / s.Texture.Height);
+            if (sprite.FlipX) uv = uv with { X = uv.X + uv.Z, Z = -uv.Z };
+            if (sprite.FlipY) uv = uv with { Y = uv.Y + uv.W, W = -uv.W };
+            _blended.Add(new DrawItem(quad.Value, local * WorldMatrix(sprite.Transform), sprite.Color, s.Texture, true, true, uv,
+                Vector3.Distance(eye, sprite.Transform.Position), sprite.SortingOrder, 2));
+        }
+    }
+
+    /// <summary>The object's local-to-world matrix in the game frame (row vectors).</summary>
+    private static Matrix4x4 WorldMatrix(Korvane.Platform.Objects.Transform transform)
+    {
+        var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) *
+                    Matrix4x4.CreateTranslation(transform.LocalPosition);
+        return transform.Parent is null ? local : local * WorldMatrix(transform.Parent);
+    }
+
+    private int DrawItemNow(in DrawItem item)
+    {
+        var mirrored = item.World * RaylibConvert.Mirror;
+        // A mirrored object (one negative scale) turns its faces inside out; cull the other side for it.
+        var inverted = item.World.GetDeterminant() < 0f;
+        if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (inverted) Rlgl.SetCullFace(0);
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
+        maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture is null
+            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : _gpu.TextureOf(item.Texture);
+        _shader.SetSurface(item.Unlit, item.UvRect);
+        Raylib.DrawMesh(item.Mesh, _material, RaylibConvert.ToRaylibLayout(mirrored));
+        if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (inverted) Rlgl.SetCullFace(1);
+        return item.TriangleCount;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Font.Dispose();
+        _gpu.Dispose();
+        _shader.Dispose();
+        // The material's shader is ours and already unloaded; only free its map array.
+        Raylib.MemFree(_material.Maps);
+    }
+}

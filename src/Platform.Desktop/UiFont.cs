@@ -1,0 +1,72 @@
+using Korvane.Platform.Logging;
+using Raylib_cs;
+
+namespace Korvane.Platform.Desktop;
+
+/// <summary>
+/// The TTF font the UI draws with: DejaVu Sans from fonts-dejavu-core, rasterised once at a large size and scaled
+/// down when drawn. Without that file (or when it does not load) raylib's built-in font stands in, with one warning.
+/// </summary>
+public sealed class UiFont : IDisposable
+{
+    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>The size the glyphs are rasterised at, in pixels.</summary>
+    public const int BaseSize = 64;
+
+    private readonly bool _owned;
+
+    private UiFont(Font font, bool owned, string source)
+    {
+        Font = font;
+        _owned = owned;
+        Source = source;
+        Metrics = new FontMetrics(this);
+    }
+
+    internal Font Font { get; }
+
+    /// <summary>The file the font came from, or "raylib default".</summary>
+    public string Source { get; }
+
+    public bool IsFallback => !_owned;
+
+    public FontMetrics Metrics { get; }
+
+    /// <summary>Letter spacing in pixels at a given size.</summary>
+    internal static float Spacing(float fontSize) => fontSize / 32f;
+
+    public static UiFont LoadDefault() => Load(DefaultPath);
+
+    public static UiFont Load(string path)
+    {
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new UiFont(font, owned: true, path);
+            }
+            Raylib.UnloadFont(font);
+        }
+        Log.Warning($"Font {path} not found: drawing text with raylib's default font.");
+        return new UiFont(Raylib.GetFontDefault(), owned: false, "raylib default");
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the punctuation the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,21 @@
+using Korvane.Platform.Hosting;
+
+namespace Korvane.Platform.Input;
+
+/// <summary>
+/// Feeds an <see cref="InputScript"/> to the engine, frame by frame, in place of the devices. Add it after any
+/// device service: what it submits wins.
+/// </summary>
+public sealed class ScriptedInput : IEngineService
+{
+    private readonly InputScript _script;
+    private InputSnapshot _last = InputSnapshot.Empty;
+
+    public ScriptedInput(InputScript script) => _script = script;
+
+    public void OnInput(Engine engine)
+    {
+        _last = _script.SnapshotFor(engine.Clock.FrameCount, _last);
+        engine.Input.Submit(_last);
+    }
+}

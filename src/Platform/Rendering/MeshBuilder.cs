@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Korvane.Platform.Rendering;
+
+/// <summary>
+/// Collects vertices and triangles for generated meshes. Triangles are given with the direction they should face
+/// and are wound to face it, so generators need not track winding themselves.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<int> _triangles = new();
+
+    public int VertexCount => _vertices.Count;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        _vertices.Add(position);
+        _normals.Add(normal);
+        _uv.Add(uv);
+        return _vertices.Count - 1;
+    }
+
+    /// <summary>Adds a triangle that faces <paramref name="facing"/> (its visible side).</summary>
+    public void AddTriangle(int a, int b, int c, Vector3 facing)
+    {
+        // In the left-handed frame a triangle is clockwise seen from the side its cross product points to.
+        var cross = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+        if (Vector3.Dot(cross, facing) < 0f) (b, c) = (c, b);
+        _triangles.Add(a);
+        _triangles.Add(b);
+        _triangles.Add(c);
+    }
+
+    /// <summary>Adds a quad a-b-c-d (in order around its edge) that faces <paramref name="facing"/>.</summary>
+    public void AddQuad(int a, int b, int c, int d, Vector3 facing)
+    {
+        AddTriangle(a, b, c, facing);
+        AddTriangle(a, c, d, facing);
+    }
+
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.Set(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), null, _uv.ToArray());
+        return mesh;
+    }
+}

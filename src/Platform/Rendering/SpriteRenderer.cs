@@ -1,0 +1,22 @@
+using Korvane.Platform.Mathematics;
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.Rendering;
+
+/// <summary>
+/// Draws a sprite in the 3D pass as a flat, unlit picture in its object's xy plane, seen from -z (a camera
+/// looking along +z sees its front). See-through pixels blend; sprites draw after opaque meshes, far to near, with
+/// <see cref="SortingOrder"/> deciding between sprites at the same distance.
+/// </summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    public int SortingOrder { get; set; }
+}

@@ -1,0 +1,72 @@
+using Korvane.Platform.Desktop;
+using Korvane.Platform.Rendering;
+
+namespace Korvane.Desktop.Tests;
+
+/// <summary>A fresh engine with an open window on the virtual screen; closed after each test.</summary>
+[Collection(DisplayCollection.Name)]
+public abstract class WindowTest : IDisposable
+{
+    protected const int WindowSize = 160;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korvane-desktop-" + Guid.NewGuid().ToString("N"));
+
+    protected WindowTest(VirtualScreen screen)
+    {
+        Screen = screen;
+        Host = new HeadlessHost();
+        Window = new DesktopWindow(Host.Engine, WindowSize, WindowSize);
+        Directory.CreateDirectory(_folder);
+    }
+
+    protected VirtualScreen Screen { get; }
+    protected HeadlessHost Host { get; }
+    protected DesktopWindow Window { get; }
+    protected RaylibRenderer Renderer => Window.Renderer;
+
+    protected string TempPath(string name) => Path.Combine(_folder, name);
+
+    /// <summary>Runs one frame and answers the window's picture, read back from a screenshot file.</summary>
+    protected Texture Frame()
+    {
+        var path = TempPath($"frame-{Guid.NewGuid():N}.png");
+        Renderer.CaptureScreenshot(path);
+        Window.RunFrame(1f / 60f);
+        return RaylibImages.Load(path);
+    }
+
+    protected static Camera MakeCamera(Vector3 position, Color background, float depth = 0f)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = position;
+        camera.Background = background;
+        camera.Depth = depth;
+        return camera;
+    }
+
+    protected static MeshRenderer MakeCube(Vector3 position, Color color, float size = 1f, int layer = 0)
+    {
+        var cube = MeshRenderer.CreatePrimitive(PrimitiveType.Cube);
+        cube.Layer = layer;
+        cube.Transform.Position = position;
+        cube.Transform.LocalScale = Vector3.One * size;
+        var renderer = cube.GetComponent<MeshRenderer>()!;
+        renderer.SharedMaterial = new Material(color) { Unlit = true };
+        return renderer;
+    }
+
+    protected static bool Near(Color expected, Color actual, float tolerance = 0.08f) =>
+        MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance &&
+        MathF.Abs(expected.B - actual.B) <= tolerance;
+
+    protected static void AssertNear(Color expected, Color actual, string where, float tolerance = 0.08f) =>
+        Assert.True(Near(expected, actual, tolerance), $"{where}: expected {expected}, got {actual}");
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Host.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { /* left for the OS to clean */ }
+    }
+}
