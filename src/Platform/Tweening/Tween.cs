@@ -81,6 +81,10 @@ public static class Tween
     /// <summary>Completes the tweens whose target or id is given, at once. Answers how many there were.</summary>
     public static int Complete(object targetOrId) => Service.Complete(targetOrId);
 
+    public static int CompleteById(object id) => Service.CompleteById(id);
+
+    public static int CompleteByTarget(object target) => Service.CompleteByTarget(target);
+
     public static int KillAll(bool complete = false) => Service.KillAll(complete);
 
     public static bool IsTweening(object targetOrId) => Service.Find(targetOrId).Length > 0;

@@ -82,6 +82,19 @@ public sealed class TweenService : IEngineService
         return found.Length;
     }
 
+    /// <summary>Completes only the tweens whose id is <paramref name="id"/>.</summary>
+    public int CompleteById(object id) => CompleteWhere(t => Equals(t.Id, id));
+
+    /// <summary>Completes only the tweens bound to <paramref name="target"/>.</summary>
+    public int CompleteByTarget(object target) => CompleteWhere(t => Equals(t.Target, target));
+
+    private int CompleteWhere(Func<Tweener, bool> match)
+    {
+        var found = _active.Where(t => t.IsActive && match(t)).ToArray();
+        foreach (var tween in found) tween.Complete();
+        return found.Length;
+    }
+
     public int KillAll(bool complete)
     {
         var all = _active.ToArray();

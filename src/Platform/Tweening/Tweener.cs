@@ -153,7 +153,7 @@ public abstract class Tweener
 
     /// <summary>
     /// Jumps to the end value and runs the start (if not yet run), update and completion callbacks now. Endless
-    /// loops end where their current loop ends. Does nothing for a tween that is no longer active.
+    /// loops end at their end value. Does nothing for a tween that is no longer active.
     /// </summary>
     public void Complete()
     {
