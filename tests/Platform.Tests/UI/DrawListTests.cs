@@ -61,4 +61,23 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Rect(x, y, width, height), item.Image!.DrawnScreenRect);
         Assert.Equal(amount, item.Image.FillAmount);
     }
+
+    [Fact]
+    public void A_nested_canvas_with_its_own_sorting_draws_as_its_own_batch_and_is_hit_first()
+    {
+        var screen = UiBuilder.Canvas("screen", sortingOrder: 0);
+        var overlay = UiBuilder.Canvas("overlay", sortingOrder: 5);
+        var tooltipRect = UiBuilder.Rect(screen, "tooltip", new Vector2(300f, 300f));
+        var tooltip = tooltipRect.SceneObject.AddComponent<Canvas>();
+        tooltip.OverrideSorting = true;
+        tooltip.SortingOrder = 10;
+        var tip = tooltipRect.SceneObject.AddComponent<Image>();
+        UiBuilder.Rect(overlay, "veil", new Vector2(1080f, 1920f)).SceneObject.AddComponent<Image>();
+
+        var ui = UiService.For(_host.Engine);
+        var draw = ui.BuildDrawList();
+
+        Assert.Equal(new[] { "screen", "overlay", "tooltip" }, draw.Select(c => c.Canvas.Name));
+        Assert.Same(tip, ui.Raycast(new Vector2(540f, 960f)));
+    }
 }
