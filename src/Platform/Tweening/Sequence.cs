@@ -57,7 +57,6 @@ public sealed class Sequence : Tweener
 
     public new Sequence SetLoops(int loops, LoopType loopType = LoopType.Restart)
     {
-        if (loopType == LoopType.Yoyo) throw new NotSupportedException("Sequences loop by restarting only.");
         base.SetLoops(loops, loopType);
         return this;
     }

@@ -7,7 +7,8 @@ namespace Korvane.Platform.Tweening;
 /// One running tween: a value tween, a sequence or a delayed call. Its value is computed from the time elapsed
 /// on its clock (game time, or unscaled time with <see cref="SetUnscaledTime"/>), never accumulated, so
 /// completing or skipping is exact. Settings are made right after creation with the fluent setters; the tween
-/// starts on the next tween phase of the frame.
+/// starts on the next tween phase of the frame. A tween inside a <see cref="Sequence"/> is run by it: killing or
+/// completing such a tween acts on the whole sequence.
 /// <para>
 /// Completing a tween that is still in its delay runs its start callback first, then its completion: every
 /// tween that completes has started, so start and completion actions always come in pairs.
@@ -96,6 +97,7 @@ public abstract class Tweener
     {
         if (loops == 0 || loops < -1)
             throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops must be -1 (for ever) or 1 and more.");
+        if (loopType == LoopType.Yoyo && this is Sequence) throw new NotSupportedException("Sequences loop by restarting only.");
         Loops = loops;
         LoopType = loopType;
         return this;

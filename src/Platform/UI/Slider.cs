@@ -49,6 +49,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     protected internal override void Awake()
     {
         base.Awake();
+        SetValueWithoutNotify(_value);
         UpdateVisuals();
     }
 

@@ -4,7 +4,7 @@ namespace Korvane.Platform.UI;
 
 /// <summary>
 /// An on/off switch. A click flips it (in a group, a click on the toggle that is on keeps it on unless the group
-/// allows switching off). Its <see cref="Graphic"/> (the checkmark) is enabled exactly while it is on.
+/// allows switching off; code may still switch it off). Its <see cref="Graphic"/> (the checkmark) is enabled exactly while it is on.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
@@ -47,7 +47,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
-        if (!value && _group is { AllowSwitchOff: false } && _group.IsOnlyOn(this) && notify) return;
         _isOn = value;
         if (value) _group?.NotifyToggleOn(this, notify);
         UpdateGraphic();
@@ -61,6 +60,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) IsOn = !IsOn;
+        if (!IsInteractable()) return;
+        // In a group that must keep one on, clicking the one that is on leaves it on.
+        if (_isOn && _group is { AllowSwitchOff: false }) return;
+        IsOn = !IsOn;
     }
 }

@@ -18,24 +18,14 @@ public sealed class ToggleGroup : Component
 
     internal void Unregister(Toggle toggle) => _toggles.Remove(toggle);
 
-    internal bool IsOnlyOn(Toggle toggle) => _toggles.All(t => ReferenceEquals(t, toggle) || !t.IsOn);
-
     internal void NotifyToggleOn(Toggle toggle, bool notify = true)
     {
         foreach (var other in _toggles.ToArray())
         {
             if (ReferenceEquals(other, toggle) || !other.IsOn) continue;
-            if (notify) ForceOff(other);
+            if (notify) other.IsOn = false;
             else other.SetIsOnWithoutNotify(false);
         }
-    }
-
-    private void ForceOff(Toggle toggle)
-    {
-        var allow = AllowSwitchOff;
-        AllowSwitchOff = true;
-        try { toggle.IsOn = false; }
-        finally { AllowSwitchOff = allow; }
     }
 
     public bool AnyTogglesOn() => _toggles.Any(t => t.IsOn && t.Exists());
@@ -44,6 +34,6 @@ public sealed class ToggleGroup : Component
 
     public void SetAllTogglesOff()
     {
-        foreach (var toggle in _toggles.ToArray()) ForceOff(toggle);
+        foreach (var toggle in _toggles.ToArray()) toggle.IsOn = false;
     }
 }
