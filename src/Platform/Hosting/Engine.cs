@@ -78,7 +78,7 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. clock and input; services read devices;
+    /// 1. clock and input: services read devices, the snapshot is taken, then services route it (UI pointer);
     /// 2. starts of components enabled since the last frame;
     /// 3. physics steps of 0.02 game seconds, as many as game time owes (capped), each: the physics-step hooks,
     ///    the services' world step and contact callbacks, then the routines waiting for a physics step;
@@ -97,6 +97,7 @@ public sealed class Engine : IDisposable
         // Devices submit first, so this frame's snapshot holds what they read now.
         foreach (var service in _services.ToArray()) service.OnInput(this);
         Input.BeginFrame();
+        foreach (var service in _services.ToArray()) service.OnInputRead(this);
 
         Objects.RunStarts();
         RunPhysicsSteps();

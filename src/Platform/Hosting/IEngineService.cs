@@ -11,6 +11,9 @@ public interface IEngineService
     /// <summary>First in the frame: read devices into the input snapshot.</summary>
     void OnInput(Engine engine) { }
 
+    /// <summary>Right after the frame's input snapshot is taken: pointer routing to the UI.</summary>
+    void OnInputRead(Engine engine) { }
+
     /// <summary>Once per physics step, after the physics-step hooks: the world step and its callbacks.</summary>
     void OnPhysicsStep(Engine engine, float stepSeconds) { }
 

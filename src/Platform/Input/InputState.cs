@@ -17,11 +17,19 @@ public sealed class InputState
     {
         Previous = Current;
         Current = _pending;
+        if (PointerPressed) PointerPressPosition = Current.PointerPosition;
         // Pointer and keys hold until a device reports again; the wheel moves only in the frame it was read.
         _pending = _pending with { WheelDelta = 0f };
     }
 
     public Vector2 PointerPosition => Current.PointerPosition;
+
+    /// <summary>Movement of the pointer since the last frame, in screen pixels.</summary>
+    public Vector2 PointerDelta => Current.PointerPosition - Previous.PointerPosition;
+
+    /// <summary>Where the last press began.</summary>
+    public Vector2 PointerPressPosition { get; private set; }
+
     public bool PointerHeld => Current.PointerDown;
     public bool PointerPressed => Current.PointerDown && !Previous.PointerDown;
     public bool PointerReleased => !Current.PointerDown && Previous.PointerDown;

@@ -1,0 +1,104 @@
+using Korvane.Platform.Hosting;
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.Tweening;
+
+/// <summary>
+/// The running tweens of one engine. In the tween phase of every frame (after routines) each tween advances to
+/// the time elapsed on its clock since it was made; tweens whose target object was destroyed end without
+/// completing. Added to the engine on first use by <see cref="Tween"/>.
+/// </summary>
+public sealed class TweenService : IEngineService
+{
+    private readonly List<Tweener> _active = new();
+    private readonly Engine _engine;
+
+    public TweenService(Engine engine) => _engine = engine;
+
+    /// <summary>The curve of tweens that set none. Out-quad, as most UI motion wants.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>The clock of tweens that set none: false is game time (stops at time scale 0).</summary>
+    public bool DefaultUnscaledTime { get; set; }
+
+    public IReadOnlyList<Tweener> Active => _active;
+
+    internal T Add<T>(T tween) where T : Tweener
+    {
+        tween.ApplyDefaults(tween is Sequence ? Ease.Linear : DefaultEase, DefaultUnscaledTime);
+        tween.Service = this;
+        tween.CreatedGameTime = _engine.Clock.Time;
+        tween.CreatedUnscaledTime = _engine.Clock.UnscaledTime;
+        _active.Add(tween);
+        return tween;
+    }
+
+    internal void Remove(Tweener tween) => _active.Remove(tween);
+
+    void IEngineService.OnTweens(Engine engine)
+    {
+        if (_active.Count == 0) return;
+        var gameNow = (double)engine.Clock.Time;
+        var unscaledNow = (double)engine.Clock.UnscaledTime;
+        foreach (var tween in _active.ToArray())
+        {
+            if (!tween.IsActive || tween.Parent is not null) continue;
+            if (tween.TargetIsDead)
+            {
+                tween.Kill();
+                continue;
+            }
+            var position = tween.UnscaledTime ? unscaledNow - tween.CreatedUnscaledTime : gameNow - tween.CreatedGameTime;
+            tween.Goto((float)position);
+        }
+    }
+
+    void IEngineService.OnObjectRemoved(SceneObject sceneObject)
+    {
+        foreach (var tween in _active.ToArray())
+            if (tween.IsActive && tween.TargetIsDead) tween.Kill();
+    }
+
+    /// <summary>Tweens whose target or id is <paramref name="targetOrId"/>, in the order they were made.</summary>
+    public Tweener[] Find(object targetOrId) =>
+        _active.Where(t => t.IsActive && (Equals(t.Target, targetOrId) || Equals(t.Id, targetOrId))).ToArray();
+
+    /// <summary>
+    /// Kills the tweens of a target or id, completing them first when asked. The set is taken before any
+    /// completion runs, so tweens that a completion starts on the same target live on.
+    /// </summary>
+    public int Kill(object targetOrId, bool complete)
+    {
+        var found = Find(targetOrId);
+        foreach (var tween in found) tween.Kill(complete);
+        return found.Length;
+    }
+
+    /// <summary>Completes the tweens of a target or id at once; see <see cref="Kill"/> for re-entrancy.</summary>
+    public int Complete(object targetOrId)
+    {
+        var found = Find(targetOrId);
+        foreach (var tween in found) tween.Complete();
+        return found.Length;
+    }
+
+    /// <summary>Completes only the tweens whose id is <paramref name="id"/>.</summary>
+    public int CompleteById(object id) => CompleteWhere(t => Equals(t.Id, id));
+
+    /// <summary>Completes only the tweens bound to <paramref name="target"/>.</summary>
+    public int CompleteByTarget(object target) => CompleteWhere(t => Equals(t.Target, target));
+
+    private int CompleteWhere(Func<Tweener, bool> match)
+    {
+        var found = _active.Where(t => t.IsActive && match(t)).ToArray();
+        foreach (var tween in found) tween.Complete();
+        return found.Length;
+    }
+
+    public int KillAll(bool complete)
+    {
+        var all = _active.ToArray();
+        foreach (var tween in all) tween.Kill(complete);
+        return all.Length;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Korvane.Platform.Objects;
+using Korvane.Platform.Rendering;
+
+namespace Korvane.Platform.UI;
+
+/// <summary>
+/// The root of a UI tree. A screen canvas covers the screen: its rectangle is the screen size divided by the
+/// scale factor of its <see cref="CanvasScaler"/> (1 without one). Canvases draw in <see cref="SortingOrder"/>
+/// (ties in creation order); a nested canvas with <see cref="OverrideSorting"/> draws as its own batch.
+/// World-space canvases are sized by their own rectangle and are not reached by the pointer.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
+    public int SortingOrder;
+    public bool OverrideSorting;
+
+    /// <summary>The camera of a camera canvas, for the window.</summary>
+    public Camera? WorldCamera;
+
+    public float PlaneDistance = 100f;
+
+    protected internal override void Awake()
+    {
+        RectTransform.Of(SceneObject);
+        UiService.For(Engine);
+    }
+
+    /// <summary>No canvas above this one.</summary>
+    public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!IsRootCanvas) return RootCanvas.ScaleFactor;
+            if (RenderMode == RenderMode.WorldSpace) return 1f;
+            var scaler = SceneObject.GetComponent<CanvasScaler>();
+            return scaler is null || !scaler.Enabled ? 1f : scaler.ComputeScaleFactor(Engine.Screen.Size);
+        }
+    }
+
+    /// <summary>The size of a screen canvas in canvas units.</summary>
+    public Vector2 CanvasSize => Engine.Screen.Size / ScaleFactor;
+
+    /// <summary>Lays out every canvas now (fitters, layout groups, safe areas).</summary>
+    public static void ForceUpdateCanvases() => UiService.For(Hosting.Engine.Current).UpdateLayout();
+}

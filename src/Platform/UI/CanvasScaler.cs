@@ -1,0 +1,40 @@
+using System.Numerics;
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.UI;
+
+/// <summary>How a canvas scales with the screen.</summary>
+public enum ScaleMode
+{
+    ConstantPixelSize,
+    ScaleWithScreenSize,
+}
+
+/// <summary>
+/// Scales a screen canvas so that a layout made for <see cref="ReferenceResolution"/> fits the screen:
+/// <see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height, values between blend them
+/// logarithmically. It may change at run time; the next layout pass follows.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public ScaleMode ScaleMode = ScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution = new(1080f, 1920f);
+    public float ConstantScaleFactor = 1f;
+
+    private float _match;
+
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set => _match = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float ComputeScaleFactor(Vector2 screenSize)
+    {
+        if (ScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f) return 1f;
+        var widthLog = MathF.Log2(screenSize.X / ReferenceResolution.X);
+        var heightLog = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
+        return MathF.Pow(2f, widthLog + (heightLog - widthLog) * _match);
+    }
+}

@@ -1,0 +1,84 @@
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.UI;
+
+/// <summary>What a content-size fitter sizes an axis to.</summary>
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}
+
+/// <summary>Sizes its own rectangle to the minimum or preferred size of its content, per axis.</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public FitMode HorizontalFit = FitMode.Unconstrained;
+    public FitMode VerticalFit = FitMode.Unconstrained;
+
+    protected internal override void Awake() => UiService.For(Engine);
+
+    internal void Fit()
+    {
+        var rect = RectTransform.Of(SceneObject);
+        FitAxis(rect, 0, HorizontalFit);
+        FitAxis(rect, 1, VerticalFit);
+    }
+
+    private static void FitAxis(RectTransform rect, int axis, FitMode mode)
+    {
+        if (mode == FitMode.Unconstrained) return;
+        var size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
+        rect.SetSizeWithCurrentAnchors(axis, size);
+    }
+}
+
+/// <summary>How an aspect-ratio fitter keeps its rectangle's shape.</summary>
+public enum AspectMode
+{
+    None,
+    WidthControlsHeight,
+    HeightControlsWidth,
+    FitInParent,
+    EnvelopeParent,
+}
+
+/// <summary>Keeps its rectangle at <see cref="AspectRatio"/> (width over height).</summary>
+public sealed class AspectRatioFitter : Component
+{
+    public AspectMode AspectMode = AspectMode.None;
+    public float AspectRatio = 1f;
+
+    protected internal override void Awake() => UiService.For(Engine);
+
+    internal void Fit()
+    {
+        if (AspectMode == AspectMode.None || AspectRatio <= 0f) return;
+        var rect = RectTransform.Of(SceneObject);
+        var size = rect.Size;
+        switch (AspectMode)
+        {
+            case AspectMode.WidthControlsHeight:
+                rect.SetSizeWithCurrentAnchors(1, size.X / AspectRatio);
+                break;
+            case AspectMode.HeightControlsWidth:
+                rect.SetSizeWithCurrentAnchors(0, size.Y * AspectRatio);
+                break;
+            case AspectMode.FitInParent:
+            case AspectMode.EnvelopeParent:
+                var parent = rect.ParentRect?.Size ?? size;
+                var width = parent.X;
+                var height = width / AspectRatio;
+                var tooTall = height > parent.Y;
+                if (tooTall == (AspectMode == AspectMode.FitInParent))
+                {
+                    height = parent.Y;
+                    width = height * AspectRatio;
+                }
+                rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+                rect.SizeDelta = new System.Numerics.Vector2(width, height);
+                break;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Korvane.Platform.UI;
+
+/// <summary>
+/// A text widget. <see cref="Text"/> may hold the rich-text subset of <see cref="RichText"/> (when
+/// <see cref="RichText"/> is on). It is measured through the engine's <see cref="IFontMetrics"/>.
+/// </summary>
+public sealed class Label : Graphic
+{
+    public string Text = "";
+    public float FontSize = 36f;
+    public FontStyle FontStyle = FontStyle.Normal;
+    public TextAnchor Alignment = TextAnchor.UpperLeft;
+    public HorizontalWrapMode HorizontalOverflow = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow = VerticalWrapMode.Truncate;
+    public bool RichText = true;
+    public float LineSpacing = 1f;
+
+    private IFontMetrics Metrics => UiService.For(Engine).FontMetrics;
+
+    public IReadOnlyList<TextSpan> Spans => UI.RichText.Parse(Text, Color, FontStyle is FontStyle.Bold or FontStyle.BoldItalic,
+        FontStyle is FontStyle.Italic or FontStyle.BoldItalic, FontSize, RichText);
+
+    /// <summary>The text laid out in the current rectangle.</summary>
+    public TextLayout Layout() => Layout(RectTransform.Size);
+
+    private TextLayout Layout(Vector2 size) => TextLayout.Create(Spans, Metrics, size, Alignment,
+        HorizontalOverflow == HorizontalWrapMode.Wrap, VerticalOverflow == VerticalWrapMode.Truncate, LineSpacing);
+
+    /// <summary>The width of the text without wrapping.</summary>
+    public override float PreferredWidth =>
+        TextLayout.Create(Spans, Metrics, new Vector2(float.MaxValue, float.MaxValue), Alignment, false, false, LineSpacing).Width;
+
+    /// <summary>The height of the text wrapped to the current width.</summary>
+    public override float PreferredHeight => TextLayout.Create(Spans, Metrics,
+        new Vector2(RectTransform.Size.X, float.MaxValue), Alignment, HorizontalOverflow == HorizontalWrapMode.Wrap, false, LineSpacing).Height;
+}

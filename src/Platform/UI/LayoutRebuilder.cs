@@ -1,0 +1,42 @@
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.UI;
+
+/// <summary>
+/// The layout pass: safe areas, fitters, then layout groups, parents before children. The UI service runs it
+/// on every canvas before the pointer is routed and again before drawing; call it directly after changing a
+/// layout when its result is needed at once.
+/// </summary>
+public static class LayoutRebuilder
+{
+    /// <summary>Lays out a rectangle and everything below it now.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform rect) => Layout(rect.Transform);
+
+    internal static void Layout(Transform transform)
+    {
+        var sceneObject = transform.SceneObject;
+        if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
+        foreach (var component in sceneObject.Components)
+        {
+            if (component.IsDestroyed || !component.Enabled) continue;
+            switch (component)
+            {
+                case SafeArea safeArea: safeArea.Apply(); break;
+                case ContentSizeFitter fitter: fitter.Fit(); break;
+                case AspectRatioFitter aspect: aspect.Fit(); break;
+            }
+        }
+        var group = sceneObject.GetComponent<LayoutGroup>();
+        if (group is { Enabled: true }) group.SetLayout();
+        var rect = sceneObject.GetComponent<RectTransform>();
+        if (rect is not null && rect.ParentRect is not null)
+        {
+            // Keep the transform's local position in step, so world positions of UI objects read sensibly.
+            var p = rect.LocalPositionInParent;
+            transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, transform.LocalPosition.Z);
+        }
+        foreach (var child in transform.Children.ToArray()) Layout(child);
+        // A fitter whose size depends on children that a group below it just sized: settle it once more.
+        if (sceneObject.GetComponent<ContentSizeFitter>() is { Enabled: true } again) again.Fit();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Korvane.Platform.Hosting;
+using Korvane.Platform.Mathematics;
+using Korvane.Platform.Objects;
+
+namespace Korvane.Platform.UI;
+
+/// <summary>
+/// The UI of one engine, headless. First in every frame (input phase) it lays out every canvas and routes the
+/// pointer to the UI (<see cref="Pointer"/>); before rendering it lays out again and applies button tints, so
+/// <see cref="BuildDrawList"/> answers what the window should draw. Added on demand by the first canvas or
+/// widget.
+/// </summary>
+public sealed class UiService : IEngineService
+{
+    private readonly Engine _engine;
+
+    public UiService(Engine engine)
+    {
+        _engine = engine;
+        Pointer = new PointerRouter(this, engine);
+    }
+
+    /// <summary>The UI service of an engine, added when missing.</summary>
+    public static UiService For(Engine engine) => engine.GetService<UiService>() ?? engine.AddService(new UiService(engine));
+
+    /// <summary>Text measurement; the window replaces the approximation with its font's metrics.</summary>
+    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+
+    public PointerRouter Pointer { get; }
+
+    void IEngineService.OnInputRead(Engine engine)
+    {
+        UpdateLayout();
+        Pointer.Route();
+    }
+
+    void IEngineService.OnRender(Engine engine)
+    {
+        UpdateLayout();
+        foreach (var selectable in engine.Objects.Find<Selectable>(false)) selectable.ApplyTransition();
+    }
+
+    /// <summary>Root canvases that are active, in draw order (sorting order, then creation order).</summary>
+    public IReadOnlyList<Canvas> RootCanvases() => _engine.Objects.Find<Canvas>(false)
+        .Where(c => c.Enabled && c.IsRootCanvas)
+        .OrderBy(c => c.SortingOrder)
+        .ToArray();
+
+    /// <summary>Runs the layout pass on every active canvas.</summary>
+    public void UpdateLayout()
+    {
+        foreach (var canvas in RootCanvases()) LayoutRebuilder.Layout(canvas.Transform);
+    }
+
+    /// <summary>Everything visible, per canvas batch in draw order; items with no visible alpha are left out.</summary>
+    public IReadOnlyList<UiCanvasDraw> BuildDrawList()
+    {
+        UpdateLayout();
+        return Batches().Select(b => new UiCanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
+            b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip)).ToArray())).ToArray();
+    }
+
+    internal sealed record Entry(Graphic Graphic, Rect? Clip, bool Visible);
+
+    internal sealed record Batch(Canvas Canvas, int Order, List<Entry> Graphics);
+
+    /// <summary>Canvas batches in draw order, each with its active, enabled graphics in hierarchy order.</summary>
+    internal List<Batch> Batches()
+    {
+        var batches = new List<Batch>();
+        foreach (var canvas in RootCanvases())
+        {
+            var batch = new Batch(canvas, canvas.SortingOrder, new List<Entry>());
+            batches.Add(batch);
+            Collect(canvas.Transform, batch, batches, null);
+        }
+        // Stable: nested canvases with their own sorting fall in among the roots by order.
+        return batches.OrderBy(b => b.Order).ToList();
+    }
+
+    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip)
+    {
+        var sceneObject = transform.SceneObject;
+        if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
+        var nested = sceneObject.GetComponent<Canvas>();
+        if (nested is { Enabled: true, OverrideSorting: true } && !nested.IsRootCanvas && !ReferenceEquals(nested, batch.Canvas))
+        {
+            batch = new Batch(nested, nested.SortingOrder, new List<Entry>());
+            batches.Add(batch);
+        }
+        var mask = sceneObject.GetComponent<Mask>();
+        var masking = mask is { Enabled: true };
+        var graphic = sceneObject.GetComponent<Graphic>();
+        if (graphic is { Enabled: true })
+        {
+            var visible = (!masking || mask!.ShowMaskGraphic) && graphic.DrawColor.A > 0f;
+            batch.Graphics.Add(new Entry(graphic, clip, visible));
+        }
+        if (masking)
+        {
+            var rect = RectTransform.Of(sceneObject).ScreenRect;
+            clip = clip is { } outer ? Intersect(outer, rect) : rect;
+        }
+        foreach (var child in transform.Children) Collect(child, batch, batches, clip);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Max(Vector2.Min(a.Max, b.Max), min);
+        return Rect.FromMinMax(min, max);
+    }
+
+    private UiDrawItem ToDrawItem(Graphic graphic, Rect? clip)
+    {
+        var rect = graphic.RectTransform;
+        var corners = rect.GetWorldCorners();
+        var color = graphic.DrawColor;
+        ImageDraw? image = null;
+        TextDraw? text = null;
+        var matrix = rect.LocalToWorld;
+        var screenHeight = _engine.Screen.Height;
+        Vector2 ToScreen(float x, float y)
+        {
+            var w = Vector3.Transform(new Vector3(x, y, 0f), matrix);
+            return new Vector2(w.X, screenHeight - w.Y);
+        }
+        if (graphic is Image img)
+        {
+            var drawn = img.FilledRect;
+            var a = ToScreen(drawn.XMin, drawn.YMax);
+            var b = ToScreen(drawn.XMax, drawn.YMin);
+            image = new ImageDraw(img.Sprite, img.Type, img.FillMethod, img.FillOrigin, img.FillClockwise, img.FillAmount,
+                img.PreserveAspect, Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+        }
+        else if (graphic is Label label)
+        {
+            var layout = label.Layout();
+            var r = rect.Rect;
+            var scale = graphic.Canvas?.ScaleFactor ?? 1f;
+            var alpha = CanvasGroup.EffectiveAlpha(graphic.SceneObject);
+            var runs = layout.Lines.SelectMany(l => l.Runs).Select(run => new ScreenTextRun(run.Text,
+                ToScreen(r.XMin + run.Offset.X, r.YMax - run.Offset.Y), run.FontSize * scale,
+                (run.Color * graphic.TransitionTint).WithAlpha(run.Color.A * graphic.TransitionTint.A * alpha), run.Bold, run.Italic)).ToArray();
+            text = new TextDraw(runs);
+        }
+        return new UiDrawItem(graphic, rect.ScreenRect, corners, color, clip, image, text);
+    }
+
+    /// <summary>
+    /// The topmost graphic under a screen point (pixels, origin top-left) that takes the pointer: a raycast
+    /// target, active and enabled, in a screen canvas, inside every mask above it, and under no alpha group that
+    /// lets the pointer through. Alpha does not matter: an invisible target still catches the pointer.
+    /// </summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var batches = Batches();
+        for (var b = batches.Count - 1; b >= 0; b--)
+        {
+            var batch = batches[b];
+            if (batch.Canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) continue;
+            for (var i = batch.Graphics.Count - 1; i >= 0; i--)
+            {
+                var (graphic, clip, _) = batch.Graphics[i];
+                if (!graphic.RaycastTarget) continue;
+                if (clip is { } c && !c.Contains(screenPoint)) continue;
+                if (!CanvasGroup.BlocksRaycastsAt(graphic.SceneObject)) continue;
+                if (!graphic.RectTransform.ScreenToLocal(screenPoint, out var local)) continue;
+                var hit = graphic is Image image ? image.IsDrawnAt(local) : graphic.RectTransform.Rect.Contains(local);
+                if (hit) return graphic;
+            }
+        }
+        return null;
+    }
+}
