@@ -9,8 +9,31 @@ public static class GameTemplates
 
     public static void Register(Engine engine)
     {
-        engine.Resources.RegisterTemplate(GameStateManager, () => Single<GameStateManager>(GameStateManager));
+        engine.Resources.RegisterTemplate(GameStateManager, BuildGameStateManager);
         engine.Resources.RegisterTemplate(MainThreadDispatcher.TemplateName, () => Single<MainThreadDispatcher>(MainThreadDispatcher.TemplateName));
+    }
+
+    /// <summary>
+    /// The state machine, with the reactions that move the game on where no code does: after Next and Restart the
+    /// next race is set up, after a revive the race goes on.
+    /// </summary>
+    private static SceneObject BuildGameStateManager()
+    {
+        var template = Single<GameStateManager>(GameStateManager);
+        var machine = template.GetComponent<GameStateManager>()!;
+        var reactions = template.AddComponent<GameStateListeners>();
+        foreach (var (state, operation) in new[]
+                 {
+                     (GameState.Next, nameof(Base.GameStateManager.SetInit)),
+                     (GameState.Restart, nameof(Base.GameStateManager.SetInit)),
+                     (GameState.ReviceContinue, nameof(Base.GameStateManager.SetPlay)),
+                 })
+        {
+            var entry = new GameStateListeners.GameStateEvent { state = state };
+            entry.action!.Add(machine, operation);
+            reactions.events.Add(entry);
+        }
+        return template;
     }
 
     /// <summary>A template of one object carrying one component.</summary>

@@ -191,4 +191,20 @@ public sealed class GameStateManagerTests : IDisposable
         GameStateManager.Init();
         Assert.Equal(GameState.Init, GameStateManager.CurrentState);
     }
+
+    [Theory]
+    [InlineData(GameState.Next, GameState.Init)]
+    [InlineData(GameState.Restart, GameState.Init)]
+    [InlineData(GameState.ReviceContinue, GameState.Play)]
+    public void The_authored_reactions_move_the_game_on_where_no_code_does(GameState from, GameState to)
+    {
+        GameContent.Register(_host.Engine);
+        GameContent.Start(_host.Engine);
+        GameStateManager.Complete();
+        if (from == GameState.ReviceContinue) GameStateManager.Revice(false);
+        else if (from == GameState.Next) GameStateManager.Next();
+        else GameStateManager.Restart();
+        _host.RunSeconds(0.6f);
+        Assert.Equal(to, GameStateManager.CurrentState);
+    }
 }
