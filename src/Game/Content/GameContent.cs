@@ -1,11 +1,9 @@
-using Korvane.Platform.Hosting;
-
 namespace Korvane.Game.Content;
 
 /// <summary>Registers the game's scenes, templates and assets with an engine, and starts the first scene.</summary>
 public static class GameContent
 {
-    public const string SplashScene = "0_SplashScene";
+    public const string SplashScene = SceneNames.Splash;
 
     public static void Register(Engine engine)
     {
@@ -13,6 +11,15 @@ public static class GameContent
         GameTemplates.Register(engine);
     }
 
-    /// <summary>Loads the first scene of the build.</summary>
-    public static void Start(Engine engine) => engine.Scenes.LoadSceneNow(SplashScene);
+    /// <summary>
+    /// Loads the splash scene (the persistent managers), then the main scene in its place and the game scene
+    /// beside it, which becomes the active scene.
+    /// </summary>
+    public static void Start(Engine engine)
+    {
+        var scenes = engine.Scenes;
+        scenes.LoadSceneNow(SceneNames.Splash);
+        scenes.LoadSceneNow(SceneNames.Main);
+        scenes.SetActiveScene(scenes.LoadSceneNow(SceneNames.Game, LoadSceneMode.Additive));
+    }
 }

@@ -1,6 +1,3 @@
-using Korvane.Platform.Hosting;
-using Korvane.Platform.Scenes;
-
 namespace Korvane.Game.Content;
 
 /// <summary>The scene builders of the game, by name and build index.</summary>
@@ -8,6 +5,13 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(GameContent.SplashScene, 0, SplashSceneBuilder.Build);
+        var scenes = engine.Scenes;
+        scenes.Register(SceneNames.Splash, SceneNames.SplashIndex, SplashSceneBuilder.Build);
+        scenes.Register(SceneNames.Main, SceneNames.MainIndex, MainSceneBuilder.Build);
+        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, StageBuilder.Level(StageBuilder.Garage));
+        scenes.Register(SceneNames.Game, SceneNames.GameIndex, GameSceneBuilder.Build);
+        scenes.Register(SceneNames.Galaxy, 4, StageBuilder.Level(StageBuilder.Galaxy));
+        scenes.Register(SceneNames.Ocean, 5, StageBuilder.Level(StageBuilder.Ocean));
+        scenes.Register(SceneNames.Desert, 6, StageBuilder.Level(StageBuilder.Desert));
     }
 }

@@ -1,0 +1,99 @@
+using Base.UI;
+using Korvane.Game.UI;
+using Korvane.Platform.Audio;
+using Korvane.Platform.Rendering;
+using Korvane.Platform.UI;
+
+namespace Korvane.Game.Content;
+
+/// <summary>
+/// The persistent main scene: the menu camera's backdrop, the sound-effect player and the UI root with its
+/// animation manager, the message box and the toast, which every other screen uses.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var camera = new SceneObject("Menu Camera").AddComponent<Camera>();
+        camera.Depth = -10f;
+        camera.Background = UiLook.Backdrop;
+        camera.Transform.Position = new Vector3(0f, 2f, -10f);
+
+        new SceneObject("SoundManager").AddComponent<SoundManager>();
+
+        var root = UiKit.ScreenCanvas("UI Root");
+        root.SceneObject.AddComponent<UIAnimManager>();
+        UiKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UiLook.TitleSize,
+            position: new Vector2(0f, 700f)).FontStyle = FontStyle.Bold;
+
+        BuildMessageBox(root.Transform);
+        BuildToast(root.Transform);
+    }
+
+    /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
+    public static PopupMessage BuildMessageBox(Transform uiRoot)
+    {
+        var holder = UiKit.Fill(uiRoot, "PopupMessage");
+        UiKit.Block(holder, UiLook.Dimmer);
+        var anim = holder.SceneObject.AddComponent<UIAnim>();
+        anim.navigation = NavigationType.Popup;
+        anim.animationIn = AnimType.FadeIn;
+        anim.animationOut = AnimType.FadeOut;
+        anim.positionStart = MovePosition.ParentPosition;
+        anim.positionOut = MovePosition.ParentPosition;
+
+        var size = UiLook.MessageBoxSize;
+        var box = UiKit.Panel(holder.Transform, "Box", size);
+        var inner = size.X - 2f * UiLook.PanelPadding;
+        var title = UiKit.Text(box.Transform, "Title", "", new Vector2(inner, 120f), UiLook.HeadingSize,
+            position: new Vector2(0f, size.Y / 2f - UiLook.PanelPadding - 60f));
+        title.FontStyle = FontStyle.Bold;
+        title.Color = UiLook.Primary;
+        var message = UiKit.Text(box.Transform, "Message", "", new Vector2(inner, 340f), UiLook.BodySize,
+            position: new Vector2(0f, 20f));
+
+        var buttonY = -size.Y / 2f + UiLook.PanelPadding + UiLook.ButtonSize.Y / 2f;
+        var buttonX = (UiLook.ButtonSize.X + UiLook.PanelPadding) / 2f;
+        var cancel = UiKit.Button(box.Transform, "CancelButton", "CANCEL", UiLook.Secondary, position: new Vector2(-buttonX, buttonY));
+        var confirm = UiKit.Button(box.Transform, "ConfirmButton", "OKIE", UiLook.Primary, position: new Vector2(buttonX, buttonY));
+
+        var popup = holder.SceneObject.AddComponent<PopupMessage>();
+        popup.anim = anim;
+        popup.title = title;
+        popup.message = message;
+        popup.cancelButton = cancel.Button;
+        popup.contentCancelButton = cancel.Label;
+        popup.confirmButton = confirm.Button;
+        popup.contentConfirmButton = confirm.Label;
+        return popup;
+    }
+
+    /// <summary>A strip that slides down from the top edge; while loading, a blocker stops touches below it.</summary>
+    public static UIToast BuildToast(Transform uiRoot)
+    {
+        var blocker = UiKit.Fill(uiRoot, "ToastTouchBlocker");
+        UiKit.Block(blocker, UiLook.Dimmer.WithAlpha(0.25f));
+        blocker.SceneObject.SetActive(false);
+
+        var strip = UiKit.Rect(uiRoot, "UIToast", UiLook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        UiKit.Block(strip, UiLook.ToastBack, raycastTarget: false);
+        var anim = strip.SceneObject.AddComponent<UIAnim>();
+        anim.positionStart = MovePosition.TopScreenEdge;
+        anim.positionOut = MovePosition.TopScreenEdge;
+
+        var iconRect = UiKit.Rect(strip.Transform, "Icon", new Vector2(96f, 96f), new Vector2(0f, 0.5f), new Vector2(84f, 0f));
+        var icon = UiKit.Block(iconRect, UiLook.Primary, raycastTarget: false);
+        var message = UiKit.Text(strip.Transform, "Message", "", new Vector2(UiLook.ToastSize.X - 200f, 140f), UiLook.BodySize,
+            TextAnchor.MiddleLeft, new Vector2(60f, 0f));
+
+        var toast = strip.SceneObject.AddComponent<UIToast>();
+        toast.anim = anim;
+        toast.icon = icon;
+        toast.message = message;
+        toast.disableTouch = blocker.SceneObject;
+        toast.soundNotice = AudioClips.Load("Sounds/sfx_notice");
+        toast.soundLoading = AudioClips.Load("Sounds/sfx_loading");
+        toast.soundError = AudioClips.Load("Sounds/sfx_error");
+        return toast;
+    }
+}

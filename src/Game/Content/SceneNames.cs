@@ -1,0 +1,18 @@
+namespace Korvane.Game.Content;
+
+/// <summary>The names and build indices of the game's scenes.</summary>
+public static class SceneNames
+{
+    public const string Splash = "0_SplashScene";
+    public const string Main = "1_MainScene";
+    public const string Idle = "2_IdleScene";
+    public const string Game = "3_GameScene";
+    public const string Galaxy = "GALAXY LV";
+    public const string Ocean = "OCEAN LV";
+    public const string Desert = "DESERT LV";
+
+    public const int SplashIndex = 0;
+    public const int MainIndex = 1;
+    public const int IdleIndex = 2;
+    public const int GameIndex = 3;
+}
