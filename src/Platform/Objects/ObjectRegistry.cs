@@ -55,9 +55,12 @@ internal sealed class ObjectRegistry
         }
     }
 
-    public void PropagateActivation(SceneObject root, bool active)
+    public void PropagateActivation(SceneObject root, bool active) => PropagateActivation(root, active, isRoot: true);
+
+    private void PropagateActivation(SceneObject root, bool active, bool isRoot)
     {
-        if (!root.ActiveSelf) return;
+        // The object switched itself is visited whatever its own flag; below it, inactive objects keep their state.
+        if (!isRoot && !root.ActiveSelf) return;
         foreach (var component in root.Components.ToArray())
         {
             if (component.IsDestroyed) continue;
@@ -69,7 +72,7 @@ internal sealed class ObjectRegistry
             }
         }
         foreach (var child in root.Transform.Children.ToArray())
-            PropagateActivation(child.SceneObject, active);
+            PropagateActivation(child.SceneObject, active, isRoot: false);
     }
 
     /// <summary>Runs <see cref="Component.Start"/> for components enabled since the last call.</summary>
