@@ -32,14 +32,38 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Friction while sliding, 0 or more; the game reads it for its own grip rules.</summary>
-    public float DynamicFriction { get; set; } = 0.6f;
+    private float _dynamicFriction = 0.6f;
+    private float _bounciness;
 
-    /// <summary>Friction at rest, 0 or more.</summary>
+    /// <summary>
+    /// Friction while sliding, 0 or more; the game reads it for its own grip rules. The solver uses it per body:
+    /// a body's friction is the mean of its solid colliders'.
+    /// </summary>
+    public float DynamicFriction
+    {
+        get => _dynamicFriction;
+        set
+        {
+            _dynamicFriction = value >= 0f && float.IsFinite(value)
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be 0 or more.");
+            State.World?.RefreshMaterial(this);
+        }
+    }
+
+    /// <summary>Friction at rest, 0 or more; kept for the game's rules, the solver uses one friction value.</summary>
     public float StaticFriction { get; set; } = 0.6f;
 
-    /// <summary>Bounciness from 0 (none) to 1.</summary>
-    public float Bounciness { get; set; }
+    /// <summary>Bounciness from 0 (none) to 1, averaged per body like <see cref="DynamicFriction"/>.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            State.World?.RefreshMaterial(this);
+        }
+    }
 
     /// <summary>The rigid body this collider belongs to; null for a static collider or one not in the world.</summary>
     public RigidBody? AttachedRigidBody => State.Owner;

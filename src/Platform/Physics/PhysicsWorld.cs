@@ -17,7 +17,7 @@ namespace Korvane.Platform.Physics;
 /// the world steps once, every body's object takes the body's pose, then the trigger and contact hooks run.
 /// Single-threaded; all calls come from the main thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly Engine _engine;
     private readonly List<RigidBody> _bodies = new();
@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter
         _engine = engine;
         Array.Fill(_layerMasks, uint.MaxValue);
         Jitter = new World { BroadPhaseFilter = this, SubstepCount = 1 };
+        Jitter.NarrowPhaseFilter = this;
     }
 
     /// <summary>The engine's physics world, made and added to its services on first use.</summary>
@@ -218,6 +219,17 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter
         {
             body.Friction = MathF.Max(0f, friction / count);
             body.Restitution = Math.Clamp(bounce / count, 0f, 1f);
+        }
+    }
+
+    internal void RefreshMaterial(Collider collider)
+    {
+        var state = collider.State;
+        if (state.Owner is not null) RefreshMass(state.Owner);
+        else if (state.Body is not null)
+        {
+            state.Body.Friction = collider.DynamicFriction;
+            state.Body.Restitution = collider.Bounciness;
         }
     }
 
@@ -479,6 +491,26 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter
 
     internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+
+    /// <summary>Below this sliding speed (m/s) triangle contacts are taken as they are, see the filter below.</summary>
+    private const float EdgeFilterSpeed = 1f;
+
+    private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
+
+    // Jitter's edge filter smooths the inner edges of a triangle road for a sliding body, but a body resting on an
+    // edge or a vertex then sinks about a tenth of a metre into the road. So it only works on sliding contacts.
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not TriangleShape && shapeB is not TriangleShape) return true;
+        var moving = shapeA is TriangleShape ? shapeB.RigidBody : shapeA.RigidBody;
+        if (moving is null) return true;
+        Vector3 velocity = moving.Velocity;
+        Vector3 n = normal;
+        var sliding = velocity - n * Vector3.Dot(velocity, n);
+        if (sliding.LengthSquared() < EdgeFilterSpeed * EdgeFilterSpeed) return true;
+        return _edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
