@@ -17,7 +17,7 @@ namespace Korvane.Platform.Physics;
 /// the world steps once, every body's object takes the body's pose, then the trigger and contact hooks run.
 /// Single-threaded; all calls come from the main thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, INarrowPhaseFilter
+public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {
     private readonly Engine _engine;
     private readonly List<RigidBody> _bodies = new();
@@ -106,9 +106,16 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
             if (ReferenceEquals(_bodies[i].SceneObject, sceneObject)) RemoveBody(_bodies[i]);
     }
 
+    /// <summary>Frees the Jitter world (it keeps contact data in unmanaged memory); the engine calls it on dispose.</summary>
+    public void Dispose()
+    {
+        if (!Jitter.IsDisposed) Jitter.Dispose();
+    }
+
     /// <summary>One world step and its callbacks; the engine calls it once per physics step.</summary>
     internal void Step(float dt)
     {
+        if (Jitter.IsDisposed) return;
         SyncTransforms(includeStatic: true);
         foreach (var body in _bodies) BeforeStep(body, dt);
         Jitter.Step(dt, multiThread: false);
