@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     internal void AddBody(RigidBody rigidBody)
     {
-        if (rigidBody.State.World is not null) return;
+        if (rigidBody.State.World is not null || Jitter.IsDisposed) return;
         var state = rigidBody.State;
         var body = Jitter.CreateRigidBody();
         body.Tag = rigidBody;
@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         var attached = _colliders.Where(c => ReferenceEquals(c.State.Owner, rigidBody)).ToArray();
         foreach (var collider in attached) Unbind(collider);
         _bodies.Remove(rigidBody);
-        Jitter.Remove(state.Body);
+        if (!Jitter.IsDisposed) Jitter.Remove(state.Body);
         state.Body = null;
         state.World = null;
         foreach (var collider in attached) Bind(collider);
@@ -392,7 +392,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     internal void AddCollider(Collider collider)
     {
-        if (collider.State.World is not null) return;
+        if (collider.State.World is not null || Jitter.IsDisposed) return;
         collider.State.World = this;
         collider.State.Id = _nextColliderId++;
         _colliders.Add(collider);
@@ -481,7 +481,11 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         var state = collider.State;
         foreach (var shape in state.Shapes) _byShape.Remove(shape.ShapeId);
-        if (state.IsStatic && state.Body is not null)
+        if (Jitter.IsDisposed)
+        {
+            // Nothing to take out of a world that is gone.
+        }
+        else if (state.IsStatic && state.Body is not null)
         {
             Jitter.Remove(state.Body);
         }

@@ -102,6 +102,11 @@ public sealed class RigidBodyTests : IDisposable
         _host.RunSteps(1);
         Assert.Equal(Vector3.Zero, platform.Velocity);
         Assert.Equal(0.1f, platform.Position.X, 4);
+
+        platform.MoveRotation(Rotations.Euler(0f, 10f, 0f));
+        _host.RunSteps(1);
+        Assert.Equal(10f * Rotations.DegToRad / 0.02f, platform.AngularVelocity.Y, 2);
+        Assert.True(Rotations.Angle(Rotations.Euler(0f, 10f, 0f), platform.Rotation) < 0.1f);
     }
 
     [Fact]
