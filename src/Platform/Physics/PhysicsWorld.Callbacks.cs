@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> _contactOrder = new();
     private List<ColliderPair> _nextContactOrder = new();
     private readonly Stack<ContactGroup> _groupPool = new();
+    private readonly List<Component> _recipients = new();
 
     /// <summary>Two colliders, the one with the lower id first.</summary>
     private readonly record struct ColliderPair(Collider A, Collider B)
@@ -161,7 +162,10 @@ public sealed partial class PhysicsWorld
         ContactGroup? group = null;
         for (var i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (ContactData.MaskContact0 << i)) == 0) continue;
+            // Bits 0-3: the contact is valid now; bits 4-7: it was solved in this step and broke as the bodies
+            // moved on (as contacts of a body sliding over a road do every step). Both count as touching.
+            var slot = ContactData.MaskContact0 << i;
+            if ((data.UsageMask & (slot | slot << 4)) == 0) continue;
             var contact = i switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
             Vector3 point1 = body1.Position + contact.RelativePosition1;
             Vector3 point2 = body2.Position + contact.RelativePosition2;
@@ -255,13 +259,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The enabled components of the collider's object, then of its body's object when that is another.</summary>
-    private static IEnumerable<Component> Recipients(Collider collider)
+    private List<Component> Recipients(Collider collider)
     {
-        foreach (var component in collider.SceneObject.Components.ToArray())
-            if (component.IsActiveAndEnabled) yield return component;
+        // Reused: hooks never cause another round of callbacks, and the list is a copy, so hooks may add components.
+        _recipients.Clear();
+        foreach (var component in collider.SceneObject.Components)
+            if (component.IsActiveAndEnabled) _recipients.Add(component);
         var owner = collider.State.Owner;
-        if (owner is null || ReferenceEquals(owner.SceneObject, collider.SceneObject)) yield break;
-        foreach (var component in owner.SceneObject.Components.ToArray())
-            if (component.IsActiveAndEnabled) yield return component;
+        if (owner is null || ReferenceEquals(owner.SceneObject, collider.SceneObject)) return _recipients;
+        foreach (var component in owner.SceneObject.Components)
+            if (component.IsActiveAndEnabled) _recipients.Add(component);
+        return _recipients;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Objects;
 using Jitter2;
@@ -34,12 +35,20 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         Jitter.NarrowPhaseFilter = this;
     }
 
+    // Casts look the world up many times a step; this finds it without walking the service list.
+    private static readonly ConditionalWeakTable<Engine, PhysicsWorld> Worlds = new();
+
     /// <summary>The engine's physics world, made and added to its services on first use.</summary>
-    public static PhysicsWorld Of(Engine engine) =>
-        engine.GetService<PhysicsWorld>() ?? engine.AddService(new PhysicsWorld(engine));
+    public static PhysicsWorld Of(Engine engine)
+    {
+        if (Find(engine) is { } known) return known;
+        var world = engine.GetService<PhysicsWorld>() ?? engine.AddService(new PhysicsWorld(engine));
+        Worlds.AddOrUpdate(engine, world);
+        return world;
+    }
 
     /// <summary>The engine's physics world if it has one.</summary>
-    public static PhysicsWorld? Find(Engine engine) => engine.GetService<PhysicsWorld>();
+    public static PhysicsWorld? Find(Engine engine) => Worlds.TryGetValue(engine, out var world) ? world : null;
 
     internal World Jitter { get; }
 

@@ -87,6 +87,7 @@ public sealed class ContactTests : IDisposable
         var kart = PhysicsScene.Ball(new Vector3(-50f, 0.49f, 0.2f), name: "kart");
         kart.FreezeRotation = true;
         kart.SceneObject.GetComponent<SphereCollider>()!.DynamicFriction = 0f;
+        var log = kart.SceneObject.AddComponent<ContactRecorder>();
         _host.RunSteps(10);
         kart.Velocity = new Vector3(30f, 0f, 7f);
 
@@ -101,6 +102,8 @@ public sealed class ContactTests : IDisposable
         Assert.True(kart.Position.X > 5f, $"at {kart.Position} going {kart.Velocity}");
         Assert.True(highest - lowest < 0.01f, $"the kart went from {lowest} to {highest}");
         Assert.Equal(30f, kart.Velocity.X, 0);
+        // Sliding contacts break and re-form every step; the pair stays one contact all the way.
+        Assert.Equal(new[] { "CollisionEnter:road", "CollisionStay:road x" + (log.Calls.Count - 1) }, log.Runs());
     }
 
     [Fact]
