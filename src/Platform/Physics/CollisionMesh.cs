@@ -4,7 +4,9 @@ namespace Korvane.Platform.Physics;
 
 /// <summary>
 /// Triangles for a <see cref="MeshCollider"/>: vertices in the object's local frame and three indices per
-/// triangle. Shared, not copied, when an object is copied.
+/// triangle. A triangle (a, b, c) faces the side cross(b − a, c − a) points to: rays and sweeps only hit it from
+/// that side (in the left-handed frame: clockwise seen from the front). Shared, not copied, when an object is
+/// copied.
 /// </summary>
 public sealed class CollisionMesh
 {

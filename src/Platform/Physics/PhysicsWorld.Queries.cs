@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         if (!Jitter.DynamicTree.RayCast(origin, unit, Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
             return false;
         var collider = ColliderOf(proxy!)!;
-        hit = new RaycastHit(origin + unit * lambda, normal, lambda, collider);
+        hit = new RaycastHit(origin + unit * lambda, FacingRay(normal, unit), lambda, collider);
         return true;
     }
 
@@ -187,9 +187,13 @@ public sealed partial class PhysicsWorld
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
         if (AcceptRayHit(result) && result.Entity is { } entity && ColliderOf(entity) is { } collider)
-            _allHits.Add(new RaycastHit(_queryOrigin + _queryDirection * result.Lambda, result.Normal, result.Lambda, collider));
+            _allHits.Add(new RaycastHit(_queryOrigin + _queryDirection * result.Lambda, FacingRay(result.Normal, _queryDirection),
+                result.Lambda, collider));
         return false;
     }
+
+    // Triangles are two-sided: the side a ray meets is the outside, whichever way the triangle was wound.
+    private static Vector3 FacingRay(Vector3 normal, Vector3 direction) => Vector3.Dot(normal, direction) > 0f ? -normal : normal;
 
     // A sweep that starts overlapping a shape reports it at distance 0: it does not count as a hit.
     private static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 0f;

@@ -101,6 +101,25 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Road_triangles_face_the_side_of_cross_b_minus_a_c_minus_a_and_rays_from_behind_pass()
+    {
+        // The test grid winds its triangles so that cross(b − a, c − a) points up.
+        PhysicsScene.Static<MeshCollider>(Vector3.Zero, "road").Mesh = PhysicsScene.Grid(10, 10, 1f, y: 1f);
+        var above = new Vector3(0.3f, 5f, 0.2f);
+
+        Assert.True(PhysicsApi.Raycast(above, Down, out var hit));
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(0.3f, 1f, 0.2f), hit.Point) < 1e-4f);
+        Assert.Equal(1f, hit.Normal.Y, 3);
+        Assert.Equal(1f, PhysicsApi.RaycastAll(above, Down).Single().Normal.Y, 3);
+        Assert.True(PhysicsApi.SphereCast(above, 0.5f, Down, out var swept));
+        Assert.Equal(3.5f, swept.Distance, 2);
+        Assert.Equal(1f, swept.Normal.Y, 2);
+
+        Assert.False(PhysicsApi.Raycast(new Vector3(0.3f, -3f, 0.2f), Vector3.UnitY, out _));
+    }
+
+    [Fact]
     public void Raycast_all_lists_each_collider_once_nearest_first()
     {
         PhysicsScene.Floor();
