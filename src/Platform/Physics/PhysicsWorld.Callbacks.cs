@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld
     {
         FindTriggerPairs();
         FindContacts();
+        // Jitter keeps a body's contacts in a hash set; sorting keeps the order of the hooks the same on every run.
+        _nextTriggerOrder.Sort(ByIds);
+        _nextContactOrder.Sort(ByIds);
 
         foreach (var pair in _nextTriggerOrder)
         {
@@ -87,6 +90,12 @@ public sealed partial class PhysicsWorld
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         (_contactOrder, _nextContactOrder) = (_nextContactOrder, _contactOrder);
     }
+
+    private static readonly Comparison<ColliderPair> ByIds = static (x, y) =>
+    {
+        var c = x.A.State.Id.CompareTo(y.A.State.Id);
+        return c != 0 ? c : x.B.State.Id.CompareTo(y.B.State.Id);
+    };
 
     private enum Phase
     {

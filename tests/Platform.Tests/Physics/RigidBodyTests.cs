@@ -181,7 +181,7 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
-    public void Bodies_without_sleep_keep_reporting_at_rest_and_sleepy_ones_fall_asleep()
+    public void Bodies_stay_awake_at_rest_unless_allowed_to_sleep()
     {
         PhysicsScene.Floor();
         var awake = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f), name: "awake");
