@@ -182,6 +182,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        foreach (var service in _services) (service as IDisposable)?.Dispose();
         _fileSink?.Dispose();
         if (ReferenceEquals(_current, this)) _current = null;
     }

@@ -129,4 +129,18 @@ public static class Mathf
         var length = vector.Length();
         return length < Epsilon ? Vector3.Zero : vector / length;
     }
+    /// <summary>
+    /// Spherical interpolation of two directions, t clamped to 0..1: the direction turns at a steady rate and the
+    /// length blends linearly. Opposite directions turn about an axis perpendicular to them.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Clamp01(t);
+        var lengthFrom = from.Length();
+        var lengthTo = to.Length();
+        if (lengthFrom < Epsilon || lengthTo < Epsilon) return Vector3.Lerp(from, to, t);
+        var turn = Rotations.FromToRotation(from, to);
+        var partial = Rotations.Slerp(Quaternion.Identity, turn, t);
+        return Vector3.Transform(from / lengthFrom, partial) * LerpUnclamped(lengthFrom, lengthTo, t);
+    }
 }

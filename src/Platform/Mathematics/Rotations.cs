@@ -78,4 +78,46 @@ public static class Rotations
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return 2f * MathF.Acos(dot) * RadToDeg;
     }
+    /// <summary>A turn of <paramref name="degrees"/> about <paramref name="axis"/>; a zero axis gives identity.</summary>
+    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    {
+        var lengthSquared = axis.LengthSquared();
+        if (lengthSquared < 1e-12f || !float.IsFinite(lengthSquared)) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / MathF.Sqrt(lengthSquared), degrees * DegToRad);
+    }
+
+    /// <summary>The angle in degrees, 0 to 180, and the unit axis of a rotation (x axis for identity).</summary>
+    public static (float Degrees, Vector3 Axis) ToAngleAxis(Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
+        if (q.W < 0f) q = Quaternion.Negate(q);
+        var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
+        if (sinHalf < 1e-6f) return (0f, Vector3.UnitX);
+        return (2f * MathF.Atan2(sinHalf, q.W) * RadToDeg, new Vector3(q.X, q.Y, q.Z) / sinHalf);
+    }
+
+    /// <summary>Spherical interpolation along the shorter arc, t clamped to 0..1.</summary>
+    public static Quaternion Slerp(Quaternion from, Quaternion to, float t) =>
+        Quaternion.Normalize(Quaternion.Slerp(from, to, Mathf.Clamp01(t)));
+
+    /// <summary>Normalised linear interpolation, t clamped to 0..1.</summary>
+    public static Quaternion NLerp(Quaternion from, Quaternion to, float t) =>
+        Quaternion.Normalize(Quaternion.Lerp(from, to, Mathf.Clamp01(t)));
+
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var a = Mathf.NormalizedOrZero(from);
+        var b = Mathf.NormalizedOrZero(to);
+        if (a == Vector3.Zero || b == Vector3.Zero) return Quaternion.Identity;
+        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            // Opposite directions: turn half a circle about any axis perpendicular to them.
+            var axis = Vector3.Cross(MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, a);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(a, b)), MathF.Acos(dot));
+    }
 }
