@@ -1,3 +1,4 @@
+using Korvane.Platform.Mathematics;
 namespace Korvane.Platform.Animation;
 
 /// <summary>
@@ -30,7 +31,7 @@ public sealed class AnimationClip
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
     /// <summary>Binds a curve to a property of the object at <paramref name="path"/>; replaces an earlier one.</summary>
-    public AnimationClip SetCurve(string path, string property, KeyframeCurve curve)
+    public AnimationClip SetCurve(string path, string property, AnimationCurve curve)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentException.ThrowIfNullOrWhiteSpace(property);
@@ -51,7 +52,7 @@ public sealed class AnimationClip
 
 /// <summary>One curve of a clip and the property it drives.</summary>
 [Serializable]
-public sealed record ClipCurve(string Path, string Property, KeyframeCurve Curve)
+public sealed record ClipCurve(string Path, string Property, AnimationCurve Curve)
 {
     internal string Key => Path + "|" + Property;
 }

@@ -31,11 +31,23 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
 
+    /// <summary>A constant value.</summary>
+    public static AnimationCurve Constant(float value) => new(new Keyframe(0f, value));
+
     public IReadOnlyList<Keyframe> Keys => _keys;
 
     public int Length => _keys.Length;
 
-    public void AddKey(Keyframe key) => _keys = _keys.Append(key).OrderBy(k => k.Time).ToArray();
+    /// <summary>The time of the last key (0 for an empty curve).</summary>
+    public float Duration => _keys.Length == 0 ? 0f : _keys[^1].Time;
+
+    /// <summary>Adds a key in time order; a key at the time of an existing one replaces it.</summary>
+    public void AddKey(Keyframe key)
+    {
+        if (!float.IsFinite(key.Time) || !float.IsFinite(key.Value))
+            throw new ArgumentException($"Curve keys must be finite, got {key}.", nameof(key));
+        _keys = _keys.Where(k => k.Time != key.Time).Append(key).OrderBy(k => k.Time).ToArray();
+    }
 
     /// <summary>The value at <paramref name="time"/>; 0 for a curve without keys.</summary>
     public float Evaluate(float time)

@@ -100,7 +100,7 @@ public sealed class ParticleSizeOverLifetimeModule
 {
     public bool Enabled { get; set; }
 
-    public KeyframeCurve Size { get; set; } = KeyframeCurve.Constant(1f);
+    public AnimationCurve Size { get; set; } = AnimationCurve.Constant(1f);
 }
 
 /// <summary>Tints each particle's start colour by a gradient over its normalised age (0 to 1).</summary>

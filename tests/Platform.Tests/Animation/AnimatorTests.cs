@@ -1,3 +1,4 @@
+using Korvane.Platform.Mathematics;
 using Korvane.Platform.Animation;
 
 namespace Korvane.Platform.Tests.Animation;
@@ -17,7 +18,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     private static AnimationClip Hold(string name, string path, string property, float value) =>
-        new AnimationClip(name) { Length = 1f }.SetCurve(path, property, KeyframeCurve.Constant(value));
+        new AnimationClip(name) { Length = 1f }.SetCurve(path, property, AnimationCurve.Constant(value));
 
     private Animator Make(AnimatorController controller, SceneObject? holder = null)
     {
@@ -87,10 +88,10 @@ public sealed class AnimatorTests : IDisposable
     public void Clips_drive_members_of_components_on_children_over_time()
     {
         var clip = new AnimationClip("pulse")
-            .SetCurve("Bulb", "Glow.Strength", KeyframeCurve.Linear(0f, 0f, 1f, 10f))
-            .SetCurve("Bulb", "Glow.Tint.a", KeyframeCurve.Linear(0f, 1f, 1f, 0f))
-            .SetCurve("Bulb", "Glow.lit", KeyframeCurve.Constant(1f))
-            .SetCurve("", "localEulerAngles.y", KeyframeCurve.Linear(0f, 0f, 1f, 90f));
+            .SetCurve("Bulb", "Glow.Strength", AnimationCurve.Linear(0f, 0f, 1f, 10f))
+            .SetCurve("Bulb", "Glow.Tint.a", AnimationCurve.Linear(0f, 1f, 1f, 0f))
+            .SetCurve("Bulb", "Glow.lit", AnimationCurve.Constant(1f))
+            .SetCurve("", "localEulerAngles.y", AnimationCurve.Linear(0f, 0f, 1f, 90f));
         var controller = new AnimatorController();
         controller.AddState("Pulse", clip);
         var lamp = new SceneObject("Lamp");

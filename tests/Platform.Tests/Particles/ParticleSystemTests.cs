@@ -1,3 +1,4 @@
+using Korvane.Platform.Mathematics;
 using Korvane.Platform.Animation;
 using Korvane.Platform.Particles;
 
@@ -257,7 +258,7 @@ public sealed class ParticleSystemTests : IDisposable
             s.Main.GravityModifier = 1f;
             s.Main.SimulationSpace = ParticleSimulationSpace.World;
             s.SizeOverLifetime.Enabled = true;
-            s.SizeOverLifetime.Size = KeyframeCurve.Linear(0f, 1f, 1f, 0f);
+            s.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 1f, 1f, 0f);
             s.ColorOverLifetime.Enabled = true;
             s.ColorOverLifetime.Color = new ColorGradient((0f, Color.White), (1f, Color.Black.WithAlpha(0f)));
             s.Emission.SetBursts([new ParticleBurst(0f, 1)]);
