@@ -42,16 +42,7 @@ public sealed class GameStateManager : Component
     /// <summary>The payload handed to the latest operation that takes one.</summary>
     public static object? Data => IsMissing ? null : instance!.data;
 
-    protected override void Awake()
-    {
-        if (instance.Exists() && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => SingleInstance.ClaimPersistent(ref instance, this);
 
     /// <summary>Changes to Main; with <paramref name="force"/> it first passes through None (with the old payload).</summary>
     public static void Main(bool force = false, object? data = null)

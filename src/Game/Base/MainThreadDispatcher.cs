@@ -61,16 +61,7 @@ public sealed class MainThreadDispatcher : Component
         get { lock (_executionQueue) return _executionQueue.Count; }
     }
 
-    protected override void Awake()
-    {
-        if (instance.Exists() && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => SingleInstance.ClaimPersistent(ref instance, this);
 
     protected override void Update()
     {

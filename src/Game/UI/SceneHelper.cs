@@ -1,3 +1,5 @@
+using Base;
+
 namespace Korvane.Game.UI;
 
 /// <summary>
@@ -41,13 +43,7 @@ public sealed class SceneHelper : Component
 
     protected override void Awake()
     {
-        if (instance.Exists() && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!SingleInstance.ClaimPersistent(ref instance, this)) return;
         Engine.Scenes.SceneLoaded += OnSceneLoaded;
         Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
