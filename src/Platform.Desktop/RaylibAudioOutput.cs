@@ -20,9 +20,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!Raylib.IsAudioDeviceReady())
         {
-            // Without a sound card raylib reports its failed attempt itself; the audio system's one line says it.
+            // Without a sound card raylib and the sound libraries report the failed attempt at length; the audio
+            // system's one line says it.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.InitAudioDevice();
+            QuietStderr.Run(Raylib.InitAudioDevice);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _openedDevice = true;
         }
