@@ -38,6 +38,8 @@ public sealed class ParticleDrawingTests : WindowTest
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -6f), Sky);
         var burst = MakeBurst(new Vector3(1.2f, 0.8f, 0f), Ember, size: 1f);
+        MakeCube(new Vector3(0f, -1.2f, -1f), Color.Blue, size: 1f);
+        MakeBurst(new Vector3(0f, -1.2f, 1f), Ember, size: 0.5f);
 
         Window.RunFrame(1f / 60f);
         var picture = Frame();
@@ -52,6 +54,8 @@ public sealed class ParticleDrawingTests : WindowTest
         AssertNear(Ember, picture.GetPixel((int)edge.X, (int)edge.Y), "inside the quad's corner (1 m across)");
         var outside = camera.WorldToScreenPoint(new Vector3(1.2f + 0.7f, 0.8f, 0f), size);
         AssertNear(Sky, picture.GetPixel((int)outside.X, (int)outside.Y), "beyond the quad");
+        var behind = camera.WorldToScreenPoint(new Vector3(0f, -1.2f, 1f), size);
+        AssertNear(Color.Blue, picture.GetPixel((int)behind.X, (int)behind.Y), "a burst behind a nearer cube");
 
         for (var i = 0; i < 20; i++) Window.RunFrame(1f / 60f);
         var after = Frame();
