@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Game.Content;
+using Korvane.Platform.Audio;
 using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Input;
@@ -71,6 +72,8 @@ public static class AppMain
     private static int RunWindow(Engine engine, AppOptions options, InputScript? script)
     {
         using var window = new DesktopWindow(engine, options.Width, options.Height);
+        using var audio = new RaylibAudioOutput();
+        AudioSystem.Of(engine).AttachOutput(audio);
         if (script is not null) engine.AddService(new ScriptedInput(script));
         window.AttachRenderer();
         GameContent.Start(engine);

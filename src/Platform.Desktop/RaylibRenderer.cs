@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<string> _pendingScreenshots = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
+    private readonly ParticleDrawer _particles;
     private Raylib_cs.Material _material;
     private Engine? _engine;
     private bool _disposed;
@@ -39,6 +40,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         Font = UiFont.LoadDefault();
         Canvas = new OverlayCanvas(this);
+        _particles = new ParticleDrawer(this);
+        AddOverlay(_particles);
     }
 
     /// <summary>The UI font; its metrics measure text exactly as it is drawn.</summary>
@@ -94,6 +97,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         engine.Objects.Find<GameCamera>(includeInactive: false)
             .Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.Depth);
+
+    /// <summary>The engine of the frame being drawn (or last drawn).</summary>
+    internal Engine? FrameEngine => _engine;
 
     internal Texture2D GpuTexture(GameTexture texture) => _gpu.TextureOf(texture);
 
@@ -193,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
+        triangles += _particles.DrawBillboards(engine, camera);
         Rlgl.EnableDepthMask();
         _opaque.Clear();
         _blended.Clear();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Korvane.Platform.Audio;
 using Korvane.Platform.Desktop;
 
 namespace Korvane.Desktop.Tests;
@@ -74,9 +75,12 @@ public sealed class AppTests : IDisposable
         File.WriteAllLines(script, new[] { "5 pointer 100 100 down", "8 pointer 100 100 up", "10 key Back" });
         var picture = Path.Combine(_folder, "out.png");
 
-        var (exitCode, _, error) = RunApp(_screen.Display, "--frames", "20", "--screenshot", picture, "--input", script, "--size", "270x480");
+        var (exitCode, output, error) = RunApp(_screen.Display, "--frames", "20", "--screenshot", picture, "--input", script, "--size", "270x480");
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+        // Without a sound card (the usual virtual screen) the run is silent: one line says so, nothing complains.
+        Assert.True(output.Split('\n').Count(line => line.Contains(AudioSystem.SilentMessage, StringComparison.Ordinal)) <= 1, output);
+        Assert.Equal("", error.Trim());
         var written = RaylibImages.Load(picture);
         Assert.Equal((270, 480), (written.Width, written.Height));
     }
