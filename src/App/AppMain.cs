@@ -72,6 +72,7 @@ public static class AppMain
     {
         using var window = new DesktopWindow(engine, options.Width, options.Height);
         if (script is not null) engine.AddService(new ScriptedInput(script));
+        UiOverlayPass.Install(engine, window.Renderer);
         window.AttachRenderer();
         GameContent.Start(engine);
         var screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);

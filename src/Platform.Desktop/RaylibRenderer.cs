@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly FlatShader _shader;
     private readonly GpuResources _gpu = new();
     private readonly List<IOverlayPass> _overlays = new();
+    private readonly List<IWorldPass> _worldPasses = new();
     private readonly List<string> _pendingScreenshots = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
@@ -61,6 +62,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public void RemoveOverlay(IOverlayPass pass) => _overlays.Remove(pass);
 
+    /// <summary>Adds content drawn in every camera's 3D pass (disposed with the renderer when disposable).</summary>
+    public void AddWorldPass(IWorldPass pass) => _worldPasses.Add(pass);
+
     /// <summary>The frame's drawing: cameras, overlays, screenshots, then the window shows it.</summary>
     public void OnRender(Engine engine)
     {
@@ -68,6 +72,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _engine = engine;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
         var triangles = 0;
         foreach (var camera in CamerasInOrder(engine)) triangles += Draw(engine, camera);
         TrianglesLastFrame = triangles;
@@ -88,6 +93,18 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var path in _pendingScreenshots) WriteScreenshot(path);
         _pendingScreenshots.Clear();
         Raylib.EndDrawing();
+    }
+
+    private static void Guarded(object pass, Action draw)
+    {
+        try
+        {
+            draw();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"World pass {pass.GetType().Name}");
+        }
     }
 
     private static IEnumerable<GameCamera> CamerasInOrder(Engine engine) =>
@@ -193,6 +210,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
+        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Draw(camera));
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _opaque.Clear();
         _blended.Clear();
@@ -290,6 +309,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var pass in _worldPasses) (pass as IDisposable)?.Dispose();
         Font.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
