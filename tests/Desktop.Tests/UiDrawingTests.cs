@@ -104,6 +104,30 @@ public sealed class UiDrawingTests : WindowTest
     }
 
     [DisplayFact]
+    public void A_sliced_sprite_keeps_its_borders_and_stretches_its_middle()
+    {
+        var canvas = MakeCanvas();
+        var texture = new Texture(9, 9, "Frame") { Smooth = false };
+        texture.Fill(Color.Red);
+        for (var y = 3; y < 6; y++)
+        for (var x = 3; x < 6; x++)
+            texture.SetPixel(x, y, Color.Green);
+        texture.Apply();
+        var panel = MakeImage(canvas.Transform, 10f, 10f, 120f, 60f, Color.White);
+        panel.Sprite = new Sprite(texture, border: new Vector4(3f));
+        panel.Type = ImageType.Sliced;
+
+        var picture = Frame();
+
+        AssertNear(Color.Red, picture.GetPixel(11, 40), "the left border");
+        AssertNear(Color.Red, picture.GetPixel(70, 11), "the top border");
+        AssertNear(Color.Red, picture.GetPixel(128, 68), "the bottom-right corner");
+        // Stretched whole, the border would be a third of the width: 40 pixels.
+        AssertNear(Color.Green, picture.GetPixel(20, 40), "the middle, just inside the border");
+        AssertNear(Color.Green, picture.GetPixel(70, 40), "the middle");
+    }
+
+    [DisplayFact]
     public void A_masked_child_is_clipped_to_the_mask_and_an_alpha_group_fades_what_is_below_it()
     {
         var canvas = MakeCanvas();
@@ -150,6 +174,27 @@ public sealed class UiDrawingTests : WindowTest
         Assert.True(whiteInside > 30, $"white text pixels in the box: {whiteInside}");
         Assert.True(redInside > 30, $"red text pixels in the box: {redInside}");
         Assert.Equal(0, litOutside);
+    }
+
+    [DisplayFact]
+    public void Camera_canvases_draw_under_overlay_canvases_and_only_while_their_camera_is_on()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Color.Black);
+        var overlay = MakeCanvas();
+        MakeImage(overlay.Transform, 10f, 10f, 40f, 40f, Color.Red);
+        var onCamera = MakeCanvas();
+        onCamera.RenderMode = RenderMode.ScreenSpaceCamera;
+        onCamera.WorldCamera = camera;
+        onCamera.SortingOrder = 5;
+        MakeImage(onCamera.Transform, 10f, 10f, 100f, 40f, Color.Green);
+
+        var picture = Frame();
+        AssertNear(Color.Red, picture.GetPixel(30, 30), "the overlay over the higher-sorted camera canvas");
+        AssertNear(Color.Green, picture.GetPixel(80, 30), "the camera canvas");
+
+        camera.Enabled = false;
+        picture = Frame();
+        AssertNear(Color.Black, picture.GetPixel(80, 30), "camera off");
     }
 
     [DisplayFact]
