@@ -61,8 +61,14 @@ public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
             var target = TargetFor(root, Math.Max(1, (int)MathF.Round(size.X * scale)), Math.Max(1, (int)MathF.Round(size.Y * scale)),
                 firstBatch: drawn.Add(root));
             Raylib.BeginTextureMode(target);
+            // The picture keeps premultiplied colour and true coverage, so translucent parts stay as light and as
+            // see-through as on a screen canvas once the picture is blended into the scene.
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA,
+                Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             foreach (var item in batch.Items) _painter.Draw(canvas, item, scale);
             canvas.ResetClip();
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
         foreach (var stale in _worldTargets.Keys.Where(c => !drawn.Contains(c)).ToArray())
@@ -100,6 +106,7 @@ public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
         if (_disposed || _worldTargets.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var (canvas, target) in _worldTargets)
         {
             if (canvas.IsDestroyed || !camera.DrawsLayer(canvas.SceneObject.Layer)) continue;
@@ -119,7 +126,7 @@ public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -203,11 +203,12 @@ public sealed class UiDrawingTests : WindowTest
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Color.Black);
         var canvas = new SceneObject("NameTag").AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(200f, 100f);
-        canvas.Transform.Position = new Vector3(1f, 0.5f, 0f);
+        canvas.RectTransform.SizeDelta = new Vector2(200f, 150f);
+        canvas.Transform.Position = new Vector3(1f, 0.25f, 0f);
         canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         MakeImage(canvas.Transform, 0f, 0f, 100f, 100f, Color.Red);
         MakeImage(canvas.Transform, 100f, 0f, 100f, 100f, Color.Green);
+        MakeImage(canvas.Transform, 0f, 100f, 200f, 50f, Color.White.WithAlpha(0.5f));
 
         var picture = Frame();
 
@@ -215,9 +216,11 @@ public sealed class UiDrawingTests : WindowTest
         var left = camera.WorldToScreenPoint(new Vector3(0.5f, 0.5f, 0f), size);
         var right = camera.WorldToScreenPoint(new Vector3(1.5f, 0.5f, 0f), size);
         var outside = camera.WorldToScreenPoint(new Vector3(1f, 1.3f, 0f), size);
+        var translucent = camera.WorldToScreenPoint(new Vector3(1f, -0.25f, 0f), size);
         AssertNear(Color.Red, picture.GetPixel((int)left.X, (int)left.Y), "the canvas's left half");
         AssertNear(Color.Green, picture.GetPixel((int)right.X, (int)right.Y), "the canvas's right half");
         AssertNear(Color.Black, picture.GetPixel((int)outside.X, (int)outside.Y), "above the canvas");
+        AssertNear(new Color(0.5f, 0.5f, 0.5f), picture.GetPixel((int)translucent.X, (int)translucent.Y), "white at half alpha, as on screen");
     }
 
     [DisplayFact(NeedsXdoTool = true)]
