@@ -56,7 +56,9 @@ internal sealed class UiPainter
         var source = image.Type == ImageType.Filled ? FilledSource(sprite.PixelRect, image) : sprite.PixelRect;
         if (image.Type == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
-            var pixels = (item.Graphic.Canvas?.ScaleFactor ?? 1f) * scale;
+            // One sprite pixel is one unit of the image's own rectangle: canvas and local scales apply to borders too.
+            var units = item.Graphic.RectTransform.Rect.Width;
+            var pixels = units > 0f ? item.ScreenRect.Width / units * scale : scale;
             DrawSliced(texture, sprite.PixelRect, sprite.Border, dest, pixels, tint);
             return;
         }

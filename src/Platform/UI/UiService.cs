@@ -163,7 +163,8 @@ public sealed class UiService : IEngineService
         {
             var layout = label.Layout();
             var r = rect.Rect;
-            var scale = graphic.Canvas?.ScaleFactor ?? 1f;
+            // Canvas scale and every local scale above the label (a popup growing in) size the glyphs too.
+            var scale = (ToScreen(0f, 1f) - ToScreen(0f, 0f)).Length();
             var alpha = CanvasGroup.EffectiveAlpha(graphic.SceneObject);
             var runs = layout.Lines.SelectMany(l => l.Runs).Select(run => new ScreenTextRun(run.Text,
                 ToScreen(r.XMin + run.Offset.X, r.YMax - run.Offset.Y), run.FontSize * scale,

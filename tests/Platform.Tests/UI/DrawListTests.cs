@@ -46,6 +46,23 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Text_grows_with_the_canvas_scale_and_the_local_scales_above_it()
+    {
+        _host.Engine.Screen.Resize(540, 960);
+        var canvas = UiBuilder.Canvas();
+        var popup = UiBuilder.Rect(canvas, "popup", new Vector2(600f, 400f));
+        popup.Transform.LocalScale = new Vector3(0.5f);
+        var label = UiBuilder.Rect(popup, "label", new Vector2(600f, 100f)).SceneObject.AddComponent<Label>();
+        label.FontSize = 40f;
+        label.Text = "Hi";
+
+        var run = UiService.For(_host.Engine).BuildDrawList().Single().Items.Single().Text!.Runs.Single();
+
+        // Half of the reference width, then half again for the popup's scale.
+        Assert.Equal(10f, run.FontSize, 3);
+    }
+
+    [Fact]
     public void A_raycast_of_everything_lists_every_target_under_the_point_topmost_first()
     {
         var canvas = UiBuilder.Canvas();
