@@ -6,12 +6,13 @@ using Korvane.Platform.Hosting;
 using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
 using Korvane.Platform.Rendering;
+using Korvane.Platform.UI;
 
 namespace Korvane.Bench;
 
 /// <summary>
-/// Frames per second of the window at its default size with 50 meshes and 200 overlay elements (150 rectangles,
-/// 50 text lines, standing in for the UI). Timed with a stopwatch: a window cannot run inside BenchmarkDotNet's
+/// Frames per second of the window at its default size with 50 meshes and 200 UI elements (150 images, 50 labels)
+/// on a scaled canvas, drawn by the UI pass. Timed with a stopwatch: a window cannot run inside BenchmarkDotNet's
 /// child processes, and raylib's own frame counter is unreliable under Xvfb.
 /// Run: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Bench -- window
 /// </summary>
@@ -27,7 +28,8 @@ public static class WindowFrameRate
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, 540, 960);
         BuildScene();
-        window.Renderer.AddOverlay(new Panels());
+        UiOverlayPass.Install(host.Engine, window.Renderer);
+        BuildUi();
 
         for (var i = 0; i < 30; i++) window.RunFrame();
         const int frames = 300;
@@ -62,16 +64,31 @@ public static class WindowFrameRate
         }
     }
 
-    private sealed class Panels : IOverlayPass
+    /// <summary>150 translucent panels and 50 lines of text, in canvas units of the 1080 x 1920 reference.</summary>
+    private static void BuildUi()
     {
-        public int Order => 0;
-
-        public void Draw(OverlayCanvas canvas)
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        for (var i = 0; i < 150; i++)
         {
-            for (var i = 0; i < 150; i++)
-                canvas.FillRect(new Rect(i % 10 * 54f, i / 10 * 30f, 50f, 26f), new Color(1f, 1f, 1f, 0.3f));
-            for (var i = 0; i < 50; i++)
-                canvas.DrawText("Lap 2/3  Cash 1250", new Vector2(10f + i % 2 * 270f, 460f + i / 2 * 19f), 16f, Color.White);
+            var image = Element(canvas, "Panel", i % 10 * 108f, i / 10 * 60f, 100f, 52f).AddComponent<Image>();
+            image.Color = new Color(1f, 1f, 1f, 0.3f);
         }
+        for (var i = 0; i < 50; i++)
+        {
+            var label = Element(canvas, "Label", 20f + i % 2 * 540f, 920f + i / 2 * 38f, 520f, 38f).AddComponent<Label>();
+            label.FontSize = 32f;
+            label.Text = "Lap <b>2/3</b>  Cash <color=#FFD700FF>1250</color>";
+        }
+    }
+
+    private static SceneObject Element(Canvas canvas, string name, float left, float top, float width, float height)
+    {
+        var o = new SceneObject(name, canvas.Transform);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(left, -top);
+        rect.SizeDelta = new Vector2(width, height);
+        return o;
     }
 }

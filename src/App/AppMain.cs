@@ -75,6 +75,7 @@ public static class AppMain
         using var audio = new RaylibAudioOutput();
         AudioSystem.Of(engine).AttachOutput(audio);
         if (script is not null) engine.AddService(new ScriptedInput(script));
+        UiOverlayPass.Install(engine, window.Renderer);
         window.AttachRenderer();
         GameContent.Start(engine);
         var screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);

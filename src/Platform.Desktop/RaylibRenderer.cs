@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly FlatShader _shader;
     private readonly GpuResources _gpu = new();
     private readonly List<IOverlayPass> _overlays = new();
+    private readonly List<IWorldPass> _worldPasses = new();
     private readonly List<string> _pendingScreenshots = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
@@ -64,6 +65,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public void RemoveOverlay(IOverlayPass pass) => _overlays.Remove(pass);
 
+    /// <summary>Adds content drawn in every camera's 3D pass (disposed with the renderer when disposable).</summary>
+    public void AddWorldPass(IWorldPass pass) => _worldPasses.Add(pass);
+
     /// <summary>The frame's drawing: cameras, overlays, screenshots, then the window shows it.</summary>
     public void OnRender(Engine engine)
     {
@@ -71,6 +75,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _engine = engine;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
         var triangles = 0;
         foreach (var camera in CamerasInOrder(engine)) triangles += Draw(engine, camera);
         TrianglesLastFrame = triangles;
@@ -91,6 +96,18 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var path in _pendingScreenshots) WriteScreenshot(path);
         _pendingScreenshots.Clear();
         Raylib.EndDrawing();
+    }
+
+    private static void Guarded(object pass, Action draw)
+    {
+        try
+        {
+            draw();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"World pass {pass.GetType().Name}");
+        }
     }
 
     private static IEnumerable<GameCamera> CamerasInOrder(Engine engine) =>
@@ -200,6 +217,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
         triangles += _particles.DrawBillboards(engine, camera);
+        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Draw(camera));
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _opaque.Clear();
         _blended.Clear();
@@ -297,6 +316,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var pass in _worldPasses) (pass as IDisposable)?.Dispose();
         Font.Dispose();
         _gpu.Dispose();
         _shader.Dispose();

@@ -12,7 +12,7 @@ namespace Korvane.Desktop.Tests;
 public sealed partial class VirtualScreen : IDisposable
 {
     public const int Width = 1280;
-    public const int Height = 1024;
+    public const int Height = 2048;
 
     private readonly Process? _server;
 

@@ -1,5 +1,6 @@
 using Base.UI;
 using Korvane.Platform.Audio;
+using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
 namespace Korvane.Game.UI;

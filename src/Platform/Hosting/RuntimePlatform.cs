@@ -5,4 +5,7 @@ public enum RuntimePlatform
 {
     Headless = 0,
     Desktop = 1,
+
+    /// <summary>Android phones. This build never runs there; scene content can still be meant for it.</summary>
+    Android = 2,
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Platform.Mathematics;
+using Korvane.Platform.Rendering;
 
 namespace Korvane.Platform.UI;
 

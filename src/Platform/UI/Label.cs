@@ -8,14 +8,62 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    public string Text = "";
-    public float FontSize = 36f;
+    private string _text = "";
+    private float _fontSize = 36f;
+    private Action? _layoutChanged;
+
+    /// <summary>The text; setting a different one raises the layout-changed callbacks at once.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            RaiseLayoutChanged();
+        }
+    }
+
+    /// <summary>The font size in canvas units; setting a different one raises the layout-changed callbacks.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (value == _fontSize) return;
+            _fontSize = value;
+            RaiseLayoutChanged();
+        }
+    }
+
     public FontStyle FontStyle = FontStyle.Normal;
     public TextAnchor Alignment = TextAnchor.UpperLeft;
     public HorizontalWrapMode HorizontalOverflow = HorizontalWrapMode.Wrap;
     public VerticalWrapMode VerticalOverflow = VerticalWrapMode.Truncate;
     public bool RichText = true;
     public float LineSpacing = 1f;
+
+    /// <summary>Adds a callback run whenever the text or its size changes, so boxes around it can grow at once.</summary>
+    public void RegisterDirtyLayoutCallback(Action callback) => _layoutChanged += callback;
+
+    public void UnregisterDirtyLayoutCallback(Action callback) => _layoutChanged -= callback;
+
+    private void RaiseLayoutChanged()
+    {
+        if (_layoutChanged is null) return;
+        foreach (var callback in _layoutChanged.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, $"Layout callback of {Name}");
+            }
+        }
+    }
 
     private IFontMetrics Metrics => UiService.For(Engine).FontMetrics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Platform.Mathematics;
+using Korvane.Platform.Rendering;
 
 namespace Korvane.Platform.UI;
 
@@ -17,7 +18,9 @@ public sealed record TextDraw(IReadOnlyList<ScreenTextRun> Runs);
 /// One graphic to draw. Screen canvases give <see cref="ScreenRect"/> in pixels, origin top-left;
 /// <see cref="WorldCorners"/> are the rectangle's corners in world space (screen pixels, y up, for screen
 /// canvases): bottom-left, top-left, top-right, bottom-right. <see cref="Clip"/> is the screen rectangle the
-/// masks above it leave (none: unclipped). The colour has the alpha groups multiplied in.
+/// masks above it leave (none: unclipped). The colour has the alpha groups multiplied in. Items of a world canvas
+/// give their rectangles, clips and text positions in the canvas's own plane instead of the screen: canvas units
+/// from the top-left corner of the canvas rectangle, y down; the window draws that plane at the canvas's corners.
 /// </summary>
 public sealed record UiDrawItem(Graphic Graphic, Rect ScreenRect, IReadOnlyList<Vector3> WorldCorners, Color Color, Rect? Clip,
     ImageDraw? Image, TextDraw? Text);

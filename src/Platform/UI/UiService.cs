@@ -58,7 +58,7 @@ public sealed class UiService : IEngineService
     {
         UpdateLayout();
         return Batches().Select(b => new UiCanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
-            b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip)).ToArray())).ToArray();
+            b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
     }
 
     internal sealed record Entry(Graphic Graphic, Rect? Clip, bool Visible);
@@ -73,13 +73,43 @@ public sealed class UiService : IEngineService
         {
             var batch = new Batch(canvas, canvas.SortingOrder, new List<Entry>());
             batches.Add(batch);
-            Collect(canvas.Transform, batch, batches, null);
+            Collect(canvas.Transform, batch, batches, null, PlaneOf(canvas));
         }
         // Stable: nested canvases with their own sorting fall in among the roots by order.
         return batches.OrderBy(b => b.Order).ToList();
     }
 
-    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip)
+    /// <summary>
+    /// From world space to the plane the window draws a canvas in: screen pixels, origin top-left, for screen
+    /// canvases; for a world canvas its own rectangle, in canvas units from its top-left corner, y down.
+    /// </summary>
+    private Func<Vector3, Vector2> PlaneOf(Canvas root)
+    {
+        if (root.RenderMode != RenderMode.WorldSpace)
+        {
+            var height = _engine.Screen.Height;
+            return w => new Vector2(w.X, height - w.Y);
+        }
+        var rect = root.RectTransform;
+        if (!Matrix4x4.Invert(rect.LocalToWorld, out var toCanvas)) return _ => Vector2.Zero;
+        var r = rect.Rect;
+        return w =>
+        {
+            var local = Vector3.Transform(w, toCanvas);
+            return new Vector2(local.X - r.XMin, r.YMax - local.Y);
+        };
+    }
+
+    /// <summary>The bounds of a rectangle in a canvas's drawing plane.</summary>
+    private static Rect PlaneRect(RectTransform rect, Func<Vector3, Vector2> plane)
+    {
+        var points = rect.GetWorldCorners().Select(plane).ToArray();
+        var min = points.Aggregate(Vector2.Min);
+        var max = points.Aggregate(Vector2.Max);
+        return Rect.FromMinMax(min, max);
+    }
+
+    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip, Func<Vector3, Vector2> plane)
     {
         var sceneObject = transform.SceneObject;
         if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
@@ -99,10 +129,10 @@ public sealed class UiService : IEngineService
         }
         if (masking)
         {
-            var rect = RectTransform.Of(sceneObject).ScreenRect;
+            var rect = PlaneRect(RectTransform.Of(sceneObject), plane);
             clip = clip is { } outer ? Intersect(outer, rect) : rect;
         }
-        foreach (var child in transform.Children) Collect(child, batch, batches, clip);
+        foreach (var child in transform.Children) Collect(child, batch, batches, clip, plane);
     }
 
     private static Rect Intersect(Rect a, Rect b)
@@ -112,7 +142,7 @@ public sealed class UiService : IEngineService
         return Rect.FromMinMax(min, max);
     }
 
-    private UiDrawItem ToDrawItem(Graphic graphic, Rect? clip)
+    private static UiDrawItem ToDrawItem(Graphic graphic, Rect? clip, Func<Vector3, Vector2> plane)
     {
         var rect = graphic.RectTransform;
         var corners = rect.GetWorldCorners();
@@ -120,12 +150,7 @@ public sealed class UiService : IEngineService
         ImageDraw? image = null;
         TextDraw? text = null;
         var matrix = rect.LocalToWorld;
-        var screenHeight = _engine.Screen.Height;
-        Vector2 ToScreen(float x, float y)
-        {
-            var w = Vector3.Transform(new Vector3(x, y, 0f), matrix);
-            return new Vector2(w.X, screenHeight - w.Y);
-        }
+        Vector2 ToScreen(float x, float y) => plane(Vector3.Transform(new Vector3(x, y, 0f), matrix));
         if (graphic is Image img)
         {
             var drawn = img.FilledRect;
@@ -138,14 +163,15 @@ public sealed class UiService : IEngineService
         {
             var layout = label.Layout();
             var r = rect.Rect;
-            var scale = graphic.Canvas?.ScaleFactor ?? 1f;
+            // Canvas scale and every local scale above the label (a popup growing in) size the glyphs too.
+            var scale = (ToScreen(0f, 1f) - ToScreen(0f, 0f)).Length();
             var alpha = CanvasGroup.EffectiveAlpha(graphic.SceneObject);
             var runs = layout.Lines.SelectMany(l => l.Runs).Select(run => new ScreenTextRun(run.Text,
                 ToScreen(r.XMin + run.Offset.X, r.YMax - run.Offset.Y), run.FontSize * scale,
                 (run.Color * graphic.TransitionTint).WithAlpha(run.Color.A * graphic.TransitionTint.A * alpha), run.Bold, run.Italic)).ToArray();
             text = new TextDraw(runs);
         }
-        return new UiDrawItem(graphic, rect.ScreenRect, corners, color, clip, image, text);
+        return new UiDrawItem(graphic, PlaneRect(rect, plane), corners, color, clip, image, text);
     }
 
     /// <summary>
@@ -153,8 +179,12 @@ public sealed class UiService : IEngineService
     /// target, active and enabled, in a screen canvas, inside every mask above it, and under no alpha group that
     /// lets the pointer through. Alpha does not matter: an invisible target still catches the pointer.
     /// </summary>
-    public Graphic? Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+
+    /// <summary>Every graphic under a screen point that takes the pointer (as <see cref="Raycast"/>), topmost first.</summary>
+    public IReadOnlyList<Graphic> RaycastAll(Vector2 screenPoint)
     {
+        var hits = new List<Graphic>();
         var batches = Batches();
         for (var b = batches.Count - 1; b >= 0; b--)
         {
@@ -168,9 +198,9 @@ public sealed class UiService : IEngineService
                 if (!CanvasGroup.BlocksRaycastsAt(graphic.SceneObject)) continue;
                 if (!graphic.RectTransform.ScreenToLocal(screenPoint, out var local)) continue;
                 var hit = graphic is Image image ? image.IsDrawnAt(local) : graphic.RectTransform.Rect.Contains(local);
-                if (hit) return graphic;
+                if (hit) hits.Add(graphic);
             }
         }
-        return null;
+        return hits;
     }
 }

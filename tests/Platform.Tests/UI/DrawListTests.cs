@@ -9,6 +9,98 @@ public sealed class DrawListTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void A_world_canvas_reports_its_items_in_its_own_plane_from_its_top_left_corner()
+    {
+        var canvas = new SceneObject("NameTag").AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(200f, 100f);
+        canvas.Transform.Position = new Vector3(3f, 2f, 7f);
+        canvas.Transform.LocalScale = new Vector3(0.01f);
+        canvas.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
+        var panel = UiBuilder.Rect(canvas, "panel", new Vector2(80f, 40f), anchor: new Vector2(0f, 1f), position: new Vector2(60f, -30f));
+        panel.SceneObject.AddComponent<Image>();
+        panel.SceneObject.AddComponent<Mask>();
+        var name = UiBuilder.Rect(panel, "name", new Vector2(80f, 40f));
+        var label = name.SceneObject.AddComponent<Label>();
+        label.Text = "Ada";
+
+        var draw = UiService.For(_host.Engine).BuildDrawList().Single();
+
+        Assert.Equal(RenderMode.WorldSpace, draw.RenderMode);
+        var panelItem = draw.Items[0];
+        AssertRect(new Rect(20f, 10f, 80f, 40f), panelItem.ScreenRect);
+        AssertRect(new Rect(20f, 10f, 80f, 40f), panelItem.Image!.DrawnScreenRect);
+        AssertRect(new Rect(20f, 10f, 80f, 40f), draw.Items[1].Clip!.Value);
+        var run = draw.Items[1].Text!.Runs.Single();
+        Assert.Equal(20f, run.Position.X, 3);
+        Assert.Equal(10f, run.Position.Y, 3);
+        // World corners stay in the world, where the canvas's transform puts them.
+        Assert.Equal(panel.GetWorldCorners(), panelItem.WorldCorners);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.True(MathF.Abs(expected.X - actual.X) < 1e-3f && MathF.Abs(expected.Y - actual.Y) < 1e-3f &&
+                    MathF.Abs(expected.Width - actual.Width) < 1e-3f && MathF.Abs(expected.Height - actual.Height) < 1e-3f,
+            $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Text_grows_with_the_canvas_scale_and_the_local_scales_above_it()
+    {
+        _host.Engine.Screen.Resize(540, 960);
+        var canvas = UiBuilder.Canvas();
+        var popup = UiBuilder.Rect(canvas, "popup", new Vector2(600f, 400f));
+        popup.Transform.LocalScale = new Vector3(0.5f);
+        var label = UiBuilder.Rect(popup, "label", new Vector2(600f, 100f)).SceneObject.AddComponent<Label>();
+        label.FontSize = 40f;
+        label.Text = "Hi";
+
+        var run = UiService.For(_host.Engine).BuildDrawList().Single().Items.Single().Text!.Runs.Single();
+
+        // Half of the reference width, then half again for the popup's scale.
+        Assert.Equal(10f, run.FontSize, 3);
+    }
+
+    [Fact]
+    public void A_raycast_of_everything_lists_every_target_under_the_point_topmost_first()
+    {
+        var canvas = UiBuilder.Canvas();
+        var back = UiBuilder.Rect(canvas, "back", new Vector2(600f, 600f));
+        back.SceneObject.AddComponent<Image>();
+        var front = UiBuilder.Rect(back, "front", new Vector2(100f, 100f));
+        front.SceneObject.AddComponent<Image>();
+        var ghost = UiBuilder.Rect(canvas, "ghost", new Vector2(600f, 600f));
+        ghost.SceneObject.AddComponent<Image>().RaycastTarget = false;
+        var ui = UiService.For(_host.Engine);
+        var centre = _host.Engine.Screen.Size / 2f;
+
+        Assert.Equal(new[] { "front", "back" }, ui.RaycastAll(centre).Select(g => g.Name));
+        Assert.Equal("front", ui.Raycast(centre)!.Name);
+        Assert.Equal(new[] { "back" }, ui.RaycastAll(centre + new Vector2(200f, 0f)).Select(g => g.Name));
+        Assert.Empty(ui.RaycastAll(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_label_tells_its_layout_callbacks_when_its_text_or_size_really_changes()
+    {
+        var label = UiBuilder.Rect(UiBuilder.Canvas(), "label", new Vector2(100f, 50f)).SceneObject.AddComponent<Label>();
+        var calls = 0;
+        void Count() => calls++;
+        label.RegisterDirtyLayoutCallback(Count);
+        label.RegisterDirtyLayoutCallback(() => throw new InvalidOperationException("broken listener"));
+
+        label.Text = "a";
+        label.Text = "a";
+        label.FontSize = 20f;
+        label.UnregisterDirtyLayoutCallback(Count);
+        label.Text = "b";
+
+        Assert.Equal(2, calls);
+        Assert.Equal(3, _host.Log.Messages(LogLevel.Error).Count(m => m.Contains("broken listener", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Canvases_draw_in_sorting_order_and_elements_in_hierarchy_order_with_group_alpha_and_clips()
     {
         var popup = UiBuilder.Canvas("popup", sortingOrder: 10);

@@ -1,0 +1,26 @@
+using Korvane.Platform.UI;
+
+namespace Korvane.Platform.Desktop;
+
+/// <summary>
+/// The window font's measurements in the form the UI model lays text out with, so that wrapping, fitting and
+/// alignment match what <see cref="UiPainter"/> draws. Bold is drawn twice, a little apart, and is that much wider.
+/// </summary>
+public sealed class UiFontMetrics : IFontMetrics
+{
+    private readonly FontMetrics _metrics;
+
+    public UiFontMetrics(FontMetrics metrics) => _metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
+
+    /// <summary>How far the second stroke of bold text lies to the right of the first, in pixels.</summary>
+    public static float BoldOffset(float fontSize) => fontSize / 24f;
+
+    public float MeasureWidth(string text, float fontSize, bool bold, bool italic)
+    {
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return 0f;
+        var width = _metrics.Width(text, fontSize);
+        return bold ? width + BoldOffset(fontSize) : width;
+    }
+
+    public float LineHeight(float fontSize) => _metrics.LineHeight(fontSize);
+}
