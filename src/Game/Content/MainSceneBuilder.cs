@@ -22,6 +22,7 @@ public static class MainSceneBuilder
         new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var root = UiKit.ScreenCanvas("UI Root");
+        ScreenAdaptation.AddTo(root);
         root.SceneObject.AddComponent<UIAnimManager>();
         UiKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UiLook.TitleSize,
             position: new Vector2(0f, 700f)).FontStyle = FontStyle.Bold;

@@ -1,0 +1,85 @@
+using Korvane.Game.Content;
+using Korvane.Game.UI;
+using Korvane.Platform.Desktop;
+using Korvane.Platform.Rendering;
+using Korvane.Platform.UI;
+
+namespace Korvane.Desktop.Tests;
+
+/// <summary>The main scene as a player meets it: the message box drawn legibly at the window sizes we ship.</summary>
+public sealed class MainSceneTests : WindowTest
+{
+    public MainSceneTests(VirtualScreen screen) : base(screen)
+    {
+        UiOverlayPass.Install(Host.Engine, Renderer);
+        GameContent.Register(Host.Engine);
+        Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
+    }
+
+    private void ResizeWindow(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
+        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
+    }
+
+    private static Label LabelNamed(string path) =>
+        SceneObject.Find("UI Root")!.Transform.Find(path)!.SceneObject.GetComponent<Label>()!;
+
+    /// <summary>How many pixels inside the rectangle are close to the colour.</summary>
+    private static int Count(Texture picture, Rect rect, Color color)
+    {
+        var n = 0;
+        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
+        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
+            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && Near(color, picture.GetPixel(x, y), 0.12f)) n++;
+        return n;
+    }
+
+    private static void AssertTextInside(Label label, Rect box, Texture picture, Color color)
+    {
+        var rect = label.RectTransform.ScreenRect;
+        Assert.True(rect.X >= box.X && rect.XMax <= box.XMax && rect.Y >= box.Y && rect.YMax <= box.YMax,
+            $"{label.Name} {rect} lies outside the box {box}");
+        var layout = label.Layout();
+        Assert.True(layout.Width <= label.RectTransform.Size.X + 0.5f, $"{label.Name} is wider than its box");
+        Assert.True(layout.Height <= label.RectTransform.Size.Y + 0.5f, $"{label.Name} is taller than its box");
+        Assert.True(Count(picture, rect, color) > rect.Width * rect.Height * 0.01f, $"{label.Name} shows no text pixels");
+    }
+
+    [DisplayTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_message_box_shows_its_title_message_and_both_buttons_inside_the_box(int width, int height)
+    {
+        try
+        {
+            ResizeWindow(width, height);
+            PopupMessage.Show("QUIT GAME", "Do you really want to leave the race track?", "QUIT", () => { }, "CANCEL");
+            for (var i = 0; i < 40; i++) Window.RunFrame(1f / 60f);
+            var path = Path.Combine(Path.GetTempPath(), $"korvane-message-box-{width}x{height}.png");
+            Renderer.CaptureScreenshot(path);
+            Window.RunFrame(1f / 60f);
+            var picture = RaylibImages.Load(path);
+
+            var root = SceneObject.Find("UI Root")!.Transform;
+            var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Count(picture, box, UiLook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
+
+            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UiLook.Primary);
+            AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UiLook.Text);
+            foreach (var (button, colour) in new[] { ("ConfirmButton", UiLook.Primary), ("CancelButton", UiLook.Secondary) })
+            {
+                var buttonRect = root.Find($"PopupMessage/Box/{button}")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(buttonRect.X >= box.X && buttonRect.XMax <= box.XMax && buttonRect.YMax <= box.YMax, $"{button} leaves the box");
+                Assert.True(Count(picture, buttonRect, colour) > buttonRect.Width * buttonRect.Height * 0.4f, $"{button} is not drawn");
+                AssertTextInside(LabelNamed($"PopupMessage/Box/{button}/Text"), buttonRect, picture, UiLook.Text);
+            }
+            Assert.Equal("QUIT", LabelNamed("PopupMessage/Box/ConfirmButton/Text").Text);
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
+}
