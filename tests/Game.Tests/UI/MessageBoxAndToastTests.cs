@@ -44,15 +44,26 @@ public sealed class PopupMessageTests : IDisposable
     }
 
     [Fact]
-    public void On_hide_runs_before_the_button_action_once_the_box_has_hidden()
+    public void On_hide_runs_before_the_scene_reaction_and_the_button_action_and_the_box_goes_inactive_last()
     {
-        PopupMessage.Show("SAVE GAME ERROR", "disk full", "OKIE", () => _order.Add($"confirm:{Anim.status}"), "CANCEL", null,
+        var probe = new SceneObject("probe").AddComponent<OrderProbe>();
+        probe.Order = _order;
+        Anim.onHideCompleted.Add(probe, nameof(OrderProbe.Record));
+        PopupMessage.Show("SAVE GAME ERROR", "disk full", "OKIE",
+            () => _order.Add($"confirm:{Anim.status}:{(_box.SceneObject.ActiveSelf ? "active" : "inactive")}"), "CANCEL", null,
             () => _order.Add($"hide:{Anim.status}"));
         Settle();
         _box.confirmButton!.Press();
         Assert.Empty(_order);
         Settle();
-        Assert.Equal(new[] { "hide:IsHide", "confirm:IsHide" }, _order);
+        Assert.Equal(new[] { "hide:IsHide", "scene", "confirm:IsHide:active" }, _order);
+        Assert.False(_box.SceneObject.ActiveSelf);
+    }
+
+    internal sealed class OrderProbe : Component
+    {
+        public List<string> Order = new();
+        public void Record() => Order.Add("scene");
     }
 
     [Fact]

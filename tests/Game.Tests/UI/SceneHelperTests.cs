@@ -109,4 +109,19 @@ public sealed class SceneHelperTests : IDisposable
         Assert.True(_host.RunUntil(() => _results.Count > 0, 600));
         Assert.Single(_results);
     }
+
+    [Fact]
+    public void Unload_by_index_removes_that_scene_and_makes_the_first_one_active()
+    {
+        AddLoader();
+        var ocean = _host.Engine.Scenes.LoadSceneNow("OCEAN LV", LoadSceneMode.Additive);
+        _host.Engine.Scenes.SetActiveScene(ocean);
+        SceneHelper.Unload(1);
+        _host.RunSeconds(1f);
+        Assert.Equal(new[] { "1_MainScene" }, Loaded);
+        Assert.Equal("1_MainScene", _host.Engine.Scenes.ActiveScene!.Name);
+        SceneHelper.Unload(5);
+        _host.RunSeconds(1f);
+        Assert.Equal(new[] { "1_MainScene" }, Loaded);
+    }
 }

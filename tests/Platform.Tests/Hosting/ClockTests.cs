@@ -47,3 +47,40 @@ public sealed class ClockTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => _host.Engine.Clock.TimeScale = -1f);
     }
 }
+
+public sealed class AppInfoTests
+{
+    [Fact]
+    public void The_data_folder_comes_from_the_option_then_the_environment_then_the_xdg_folder()
+    {
+        var saved = (Environment.GetEnvironmentVariable(EngineOptions.DataFolderVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable(EngineOptions.DataFolderVariable, "/tmp/korvane-from-env");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg");
+            Assert.Equal("/tmp/korvane-option", new EngineOptions { DataFolder = "/tmp/korvane-option" }.ResolveDataFolder());
+            Assert.Equal("/tmp/korvane-from-env", new EngineOptions().ResolveDataFolder());
+            Environment.SetEnvironmentVariable(EngineOptions.DataFolderVariable, null);
+            Assert.Equal("/tmp/xdg/korvane-kart", new EngineOptions().ResolveDataFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(EngineOptions.DataFolderVariable, saved.Item1);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
+        }
+    }
+
+    [Fact]
+    public void The_engine_knows_its_identity_and_main_thread()
+    {
+        using var host = new HeadlessHost();
+        var app = host.Engine.App;
+        Assert.Equal(("com.korvane.kart", "1.0.0", 1, RuntimePlatform.Headless), (app.Identifier, app.Version, app.BuildNumber, app.Platform));
+        Assert.True(app.IsMainThread);
+        var elsewhere = true;
+        var thread = new Thread(() => elsewhere = app.IsMainThread);
+        thread.Start();
+        thread.Join();
+        Assert.False(elsewhere);
+    }
+}
