@@ -127,6 +127,35 @@ public sealed class FileDataTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_opened_is_kept_aside_so_the_next_save_does_not_destroy_it()
+    {
+        FileData.Save("slot", Sample());
+        var path = FileData.PathOf("slot");
+        var saved = File.ReadAllBytes(path);
+
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Null(FileData.Load<TestSave>("slot"));
+        FileData.Save("slot", new TestSave());
+
+        var line = Assert.Single(Lines(LogLevel.Error));
+        Assert.StartsWith("[LoadData] Error slot: IOException: ", line);
+        Assert.EndsWith("; kept aside as slot.gd.bad", line);
+        Assert.Equal(saved, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal("YOU", SaveFile.Read<TestSave>(path + ".bad").player.name);
+    }
+
+    [Fact]
+    public void Loading_as_a_type_that_is_no_save_record_leaves_the_file_alone()
+    {
+        FileData.Save("slot", Sample());
+
+        Assert.Null(FileData.Load<List<string>>("slot"));
+
+        Assert.StartsWith("[LoadData] Error slot: ArgumentException: List`1 is not a save record", Assert.Single(Lines(LogLevel.Error)));
+        Assert.NotNull(FileData.Load<TestSave>("slot"));
+    }
+
+    [Fact]
     public void Loading_a_file_as_another_record_gives_null_and_one_error_line()
     {
         FileData.Save("slot", Sample());
