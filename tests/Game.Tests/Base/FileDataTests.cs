@@ -214,10 +214,16 @@ public sealed class FileDataTests : IDisposable
         edited.upgrades[0].maxLevel = 0;
         edited.level.processBase = 0;
         edited.level._process = float.PositiveInfinity;
+        edited.items[1]._timeTrial = -5;
+        edited.config._rewardLevel = -3;
         FileData.Save("slot", edited);
 
         var back = FileData.Load<TestSave>("slot")!;
 
+        Assert.Equal(10, back.config.rewardLevel);
+        FileData.Save("slot", back);
+        Assert.Equal(10, FileData.Load<TestSave>("slot")!.config._rewardLevel);
+        Assert.Equal((0L, false), (back.items[1]._timeTrial, back.items[1].isTrial));
         Assert.Equal(CurrencyType.Level, back.config.reviceType);
         Assert.Equal("0.0.0", back.config.forceVersion);
         Assert.Equal(CurrencyType.Soft, back.items[0].isOwnerBy);
