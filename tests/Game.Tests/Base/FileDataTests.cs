@@ -57,9 +57,11 @@ public sealed class FileDataTests : IDisposable
 
         var lines = Lines(LogLevel.Info);
         Assert.Equal("[FileData] Save Done: slot\n" + path, lines[0]);
-        Assert.StartsWith("[FileData] Save Done: slot ", lines[1]);
+        const string head = "[FileData] Save Done: slot ";
+        Assert.StartsWith(head, lines[1]);
         Assert.EndsWith("\n" + path, lines[1]);
-        Assert.NotEqual(lines[0], lines[1]);
+        var stamp = DateTime.Parse(lines[1][head.Length..^(path.Length + 1)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
         Assert.Equal("[LoadData] Done: slot", lines[2]);
     }
 
