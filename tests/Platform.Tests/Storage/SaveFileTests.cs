@@ -174,6 +174,10 @@ public sealed class SaveFileTests : IDisposable
             Assert.Throws<ArgumentException>(() => SaveFile.Encode(new Loose())).Message);
         Assert.Equal("Open is not a save record: Open.Extras: IComparable may not be saved",
             Assert.Throws<ArgumentException>(() => SaveFile.Decode<Open>([])).Message);
+        Assert.Equal("Named is not a save record: Named does not use integer keys",
+            Assert.Throws<ArgumentException>(() => SaveFile.Encode(new Named())).Message);
+        Assert.Equal("TextKeyed is not a save record: TextKeyed.Title: the key is not an integer",
+            Assert.Throws<ArgumentException>(() => SaveFile.Decode<TextKeyed>([])).Message);
     }
 
     [Fact]
