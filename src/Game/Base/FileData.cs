@@ -46,19 +46,22 @@ public static class FileData
     /// <summary>
     /// The saved record, or null: without a message when there is no file (a warning with
     /// <paramref name="debugLog"/>), with one error line when the file cannot be read or taken as a
-    /// <typeparamref name="T"/>. A file whose content cannot be taken is renamed to "name.gd.bad" (or a
-    /// numbered variant) before null is answered.
+    /// <typeparamref name="T"/>. A file that is there but cannot be read or taken is renamed to "name.gd.bad"
+    /// (or a numbered variant) before null is answered, because the caller then starts afresh and its next save
+    /// would replace it. A <typeparamref name="T"/> that is no save record is the caller's fault: the file is
+    /// left alone.
     /// </summary>
     public static T? Load<T>(string fileName, bool debugLog = false) where T : class
     {
         string path;
         try
         {
+            SaveRecordTypes.Require(typeof(T));
             path = PathOf(fileName);
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[LoadData] Error " + fileName);
+            Log.Error("[LoadData] Error " + fileName + ": " + e.GetType().Name + ": " + e.Message);
             return null;
         }
         if (!File.Exists(path))
@@ -72,14 +75,10 @@ public static class FileData
             if (debugLog) Log.Info("[LoadData] Done: " + fileName);
             return record;
         }
-        catch (SaveFileDamagedException e)
-        {
-            Log.Error("[LoadData] Error " + fileName + ": " + e.Message + "; " + KeepAside(path));
-            return null;
-        }
         catch (Exception e)
         {
-            Log.Error("[LoadData] Error " + fileName + ": " + e.GetType().Name + ": " + e.Message);
+            var reason = e is SaveFileDamagedException ? e.Message : e.GetType().Name + ": " + e.Message;
+            Log.Error("[LoadData] Error " + fileName + ": " + reason + "; " + KeepAside(path));
             return null;
         }
     }

@@ -62,12 +62,13 @@ public class ItemData : IMessagePackSerializationCallbackReceiver
     private long ReadTrialTicks()
     {
         var text = Prefs.GetString(id, "0");
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ticks)
-            && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ticks) && IsTicks(ticks))
             return ticks;
         Log.Warning($"{GetType().Name} {id}: stored trial '{text}' is not a time; no trial");
         return 0;
     }
+
+    private static bool IsTicks(long ticks) => ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks;
 
     /// <summary>
     /// Checks the authored terms of this entry after its catalogue is read; adds one line per problem (naming
@@ -119,5 +120,6 @@ public class ItemData : IMessagePackSerializationCallbackReceiver
         unlock = SaveRecordValues.DefinedOr(unlock, CurrencyType.Level);
         currencyType = SaveRecordValues.DefinedOr(currencyType, CurrencyType.Soft);
         isOwnerBy = SaveRecordValues.DefinedOr(isOwnerBy, CurrencyType.Soft);
+        if (!IsTicks(_timeTrial)) _timeTrial = 0;
     }
 }

@@ -81,6 +81,7 @@ public static class SaveFile
         if (Crc32.HashToUInt32(body) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[10..]))
             throw new SaveFileDamagedException("the checksum does not match");
 
+        if (body.IsEmpty) throw new SaveFileDamagedException("the file holds no record");
         var nameLength = body[0];
         if (1 + nameLength > body.Length) throw new SaveFileDamagedException("the record name is cut short");
         var name = Encoding.UTF8.GetString(body.Slice(1, nameLength));

@@ -5,8 +5,8 @@ using MessagePack;
 namespace Korvane.Platform.Storage;
 
 /// <summary>
-/// Decides which types a save file may hold: records marked <see cref="MessagePackObjectAttribute"/> whose keyed
-/// members are plain values (numbers, truth values, texts, enums, date-times), other records, unions of records,
+/// Decides which types a save file may hold: records marked <see cref="MessagePackObjectAttribute"/> with integer
+/// keys whose keyed members are plain values (numbers, truth values, texts, enums, date-times), other records, unions of records,
 /// or arrays, lists and dictionaries of these. <c>object</c>, interfaces and other open-ended types are refused,
 /// so that what a file holds is always decided by the code, never by the file.
 /// </summary>
@@ -23,17 +23,23 @@ public static class SaveRecordTypes
 
     private static string? Check(Type type, HashSet<Type> seen)
     {
-        if (!type.IsDefined(typeof(MessagePackObjectAttribute), inherit: false))
+        if (type.GetCustomAttribute<MessagePackObjectAttribute>(inherit: false) is not { } record)
             return $"{type.Name} is not marked [MessagePackObject]";
+        // Members named by text keys would escape the checks below, which follow [Key(n)] members.
+        if (record.KeyAsPropertyName) return $"{type.Name} does not use integer keys";
         if (!seen.Add(type)) return null;
         const BindingFlags members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var property in type.GetProperties(members))
-            if (property.IsDefined(typeof(KeyAttribute), inherit: true) && CheckValue(property.PropertyType, seen) is { } p)
-                return $"{type.Name}.{property.Name}: {p}";
+            if (CheckMember(property, property.PropertyType, seen) is { } p) return $"{type.Name}.{property.Name}: {p}";
         foreach (var field in type.GetFields(members))
-            if (field.IsDefined(typeof(KeyAttribute), inherit: true) && CheckValue(field.FieldType, seen) is { } p)
-                return $"{type.Name}.{field.Name}: {p}";
+            if (CheckMember(field, field.FieldType, seen) is { } p) return $"{type.Name}.{field.Name}: {p}";
         return null;
+    }
+
+    private static string? CheckMember(MemberInfo member, Type valueType, HashSet<Type> seen)
+    {
+        if (member.GetCustomAttribute<KeyAttribute>(inherit: true) is not { } key) return null;
+        return key.IntKey is null ? "the key is not an integer" : CheckValue(valueType, seen);
     }
 
     private static string? CheckValue(Type type, HashSet<Type> seen)

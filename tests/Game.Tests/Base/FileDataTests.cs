@@ -57,9 +57,11 @@ public sealed class FileDataTests : IDisposable
 
         var lines = Lines(LogLevel.Info);
         Assert.Equal("[FileData] Save Done: slot\n" + path, lines[0]);
-        Assert.StartsWith("[FileData] Save Done: slot ", lines[1]);
+        const string head = "[FileData] Save Done: slot ";
+        Assert.StartsWith(head, lines[1]);
         Assert.EndsWith("\n" + path, lines[1]);
-        Assert.NotEqual(lines[0], lines[1]);
+        var stamp = DateTime.Parse(lines[1][head.Length..^(path.Length + 1)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
         Assert.Equal("[LoadData] Done: slot", lines[2]);
     }
 
@@ -127,6 +129,35 @@ public sealed class FileDataTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_opened_is_kept_aside_so_the_next_save_does_not_destroy_it()
+    {
+        FileData.Save("slot", Sample());
+        var path = FileData.PathOf("slot");
+        var saved = File.ReadAllBytes(path);
+
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Null(FileData.Load<TestSave>("slot"));
+        FileData.Save("slot", new TestSave());
+
+        var line = Assert.Single(Lines(LogLevel.Error));
+        Assert.StartsWith("[LoadData] Error slot: IOException: ", line);
+        Assert.EndsWith("; kept aside as slot.gd.bad", line);
+        Assert.Equal(saved, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal("YOU", SaveFile.Read<TestSave>(path + ".bad").player.name);
+    }
+
+    [Fact]
+    public void Loading_as_a_type_that_is_no_save_record_leaves_the_file_alone()
+    {
+        FileData.Save("slot", Sample());
+
+        Assert.Null(FileData.Load<List<string>>("slot"));
+
+        Assert.StartsWith("[LoadData] Error slot: ArgumentException: List`1 is not a save record", Assert.Single(Lines(LogLevel.Error)));
+        Assert.NotNull(FileData.Load<TestSave>("slot"));
+    }
+
+    [Fact]
     public void Loading_a_file_as_another_record_gives_null_and_one_error_line()
     {
         FileData.Save("slot", Sample());
@@ -185,10 +216,16 @@ public sealed class FileDataTests : IDisposable
         edited.upgrades[0].maxLevel = 0;
         edited.level.processBase = 0;
         edited.level._process = float.PositiveInfinity;
+        edited.items[1]._timeTrial = -5;
+        edited.config._rewardLevel = -3;
         FileData.Save("slot", edited);
 
         var back = FileData.Load<TestSave>("slot")!;
 
+        Assert.Equal(10, back.config.rewardLevel);
+        FileData.Save("slot", back);
+        Assert.Equal(10, FileData.Load<TestSave>("slot")!.config._rewardLevel);
+        Assert.Equal((0L, false), (back.items[1]._timeTrial, back.items[1].isTrial));
         Assert.Equal(CurrencyType.Level, back.config.reviceType);
         Assert.Equal("0.0.0", back.config.forceVersion);
         Assert.Equal(CurrencyType.Soft, back.items[0].isOwnerBy);

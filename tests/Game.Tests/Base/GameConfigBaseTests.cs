@@ -76,6 +76,8 @@ public sealed class GameConfigBaseTests
             var property = typeof(GameConfigBase).GetProperty(key);
             Assert.True(property is { CanRead: true, CanWrite: true }, key);
         }
-        Assert.DoesNotContain("reviceCountDown", GameConfigBase.RemoteKeys);
+        var settings = typeof(GameConfigBase).GetProperties(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public).Select(p => p.Name).Where(n => !n.StartsWith('_'));
+        string[] revive = ["reviceCountDown", "reviceCountMax", "reviceNoThankCountDown", "reviceFree", "reviceType"];
+        Assert.Equal(settings.Order(), GameConfigBase.RemoteKeys.Concat(revive).Order());
     }
 }

@@ -5,6 +5,17 @@ namespace Korvane.Game.Tests.Base;
 public sealed class LevelDataTests
 {
     [Fact]
+    public void A_new_curve_starts_at_level_one_and_a_level_write_is_stored_as_it_is()
+    {
+        var data = new LevelData();
+
+        Assert.Equal((0f, 1, 1, 10), (data.process, data._level, data.level, data.levelMax));
+        Assert.Equal((1000, 0, 1f, 1000f), (data.processBase, data.processStep, data.processScale, data.processComplete));
+        data.level = 15;
+        Assert.Equal((15, 10), (data._level, data.level));
+    }
+
+    [Fact]
     public void Each_level_up_takes_one_threshold_and_one_level()
     {
         var data = new LevelData { process = 2500 };

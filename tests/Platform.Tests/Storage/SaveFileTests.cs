@@ -105,6 +105,11 @@ public sealed class SaveFileTests : IDisposable
         var future = good.ToArray();
         BinaryPrimitives.WriteUInt16LittleEndian(future.AsSpan(4), 9);
         data.Add("unknown format version", future);
+        // A header that announces an empty body: length 0, and 0 is also the checksum of no bytes.
+        var bodiless = good[..SaveFile.HeaderSize];
+        BinaryPrimitives.WriteUInt32LittleEndian(bodiless.AsSpan(6), 0);
+        BinaryPrimitives.WriteUInt32LittleEndian(bodiless.AsSpan(10), 0);
+        data.Add("a header without a body", bodiless);
         return data;
     }
 
@@ -169,6 +174,10 @@ public sealed class SaveFileTests : IDisposable
             Assert.Throws<ArgumentException>(() => SaveFile.Encode(new Loose())).Message);
         Assert.Equal("Open is not a save record: Open.Extras: IComparable may not be saved",
             Assert.Throws<ArgumentException>(() => SaveFile.Decode<Open>([])).Message);
+        Assert.Equal("Named is not a save record: Named does not use integer keys",
+            Assert.Throws<ArgumentException>(() => SaveFile.Encode(new Named())).Message);
+        Assert.Equal("TextKeyed is not a save record: TextKeyed.Title: the key is not an integer",
+            Assert.Throws<ArgumentException>(() => SaveFile.Decode<TextKeyed>([])).Message);
     }
 
     [Fact]

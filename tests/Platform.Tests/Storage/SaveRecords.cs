@@ -76,3 +76,15 @@ public class Open
     [Key(0)] public Garage Garage { get; set; } = new();
     [Key(1)] public Dictionary<string, IComparable> Extras { get; set; } = new();
 }
+
+[MessagePackObject(keyAsPropertyName: true)]
+public class Named
+{
+    public List<object> Anything { get; set; } = new();
+}
+
+[MessagePackObject]
+public class TextKeyed
+{
+    [Key("title")] public string Title { get; set; } = "";
+}
