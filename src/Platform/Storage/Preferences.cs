@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Korvane.Platform.Logging;
 
@@ -111,12 +110,20 @@ public sealed class Preferences
             foreach (var property in document.RootElement.EnumerateObject())
                 _values[property.Name] = Entry.FromJson(property.Value);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException
+                                      or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            File.Move(FilePath, aside, overwrite: true);
-            Log.Error($"Preferences file is damaged and was kept aside as {aside}: {e.Message}");
+            // Kept aside under a name of its own, so that the next save cannot destroy what may still be recovered.
+            try
+            {
+                var aside = SaveFile.KeepAside(FilePath);
+                Log.Error($"Preferences file is damaged and was kept aside as {aside}: {e.Message}");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences file cannot be read ({e.Message}) nor kept aside ({moveError.Message}).");
+            }
         }
     }
 

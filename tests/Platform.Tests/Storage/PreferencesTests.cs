@@ -50,9 +50,16 @@ public sealed class PreferencesTests : IDisposable
         Engine.SetCurrent(_host.Engine);
         Assert.Empty(preferences.Preferences.Keys);
         Assert.False(File.Exists(path));
-        Assert.Single(Directory.GetFiles(_host.DataFolder, Preferences.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(_host.DataFolder, Preferences.FileName + ".bad"));
         Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Preferences file is damaged"));
         preferences.Dispose();
+
+        // A second damaged file is kept beside the first, never over it.
+        File.WriteAllText(path, "[]]");
+        new Engine(new EngineOptions { DataFolder = _host.DataFolder, LogToConsole = false, LogToFile = false }).Dispose();
+        Engine.SetCurrent(_host.Engine);
+        Assert.Equal("{ not json", File.ReadAllText(path + ".bad"));
+        Assert.Equal("[]]", File.ReadAllText(path + ".bad-2"));
     }
 
     [Fact]
