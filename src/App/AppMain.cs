@@ -74,6 +74,7 @@ public static class AppMain
         using var window = new DesktopWindow(engine, options.Width, options.Height);
         using var audio = new RaylibAudioOutput();
         AudioSystem.Of(engine).AttachOutput(audio);
+        engine.AddService(new DesktopUrlOpener());
         if (script is not null) engine.AddService(new ScriptedInput(script));
         UiOverlayPass.Install(engine, window.Renderer);
         window.AttachRenderer();

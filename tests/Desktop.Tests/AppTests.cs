@@ -83,7 +83,13 @@ public sealed class AppTests : IDisposable
         Assert.Equal("", error.Trim());
         var written = RaylibImages.Load(picture);
         Assert.Equal((270, 480), (written.Width, written.Height));
+        // The first screen is drawn, not an empty window: its background and its title's light text.
+        var background = written.GetPixel(5, 240);
+        Assert.Contains(Enumerable.Range(0, 270 * 480), i => Distance(written.GetPixel(i % 270, i / 270), background) > 0.5f);
     }
+
+    private static float Distance(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     public void Dispose()
     {

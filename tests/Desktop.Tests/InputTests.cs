@@ -87,6 +87,28 @@ public sealed class InputTests : WindowTest
         Assert.Equal(1, probe.BackPresses);
     }
 
+    private sealed class WheelRecorder : Component
+    {
+        public float Total;
+        protected override void Update() => Total += Engine.Input.WheelDelta;
+    }
+
+    [DisplayFact(NeedsXdoTool = true)]
+    public void The_mouse_wheel_reaches_the_engine_as_the_scroll_with_its_direction()
+    {
+        var wheel = new SceneObject("Wheel").AddComponent<WheelRecorder>();
+        var window = WindowId();
+        Screen.XdoTool("mousemove", "--window", window, "80", "80");
+
+        // X buttons 5 and 4 are the wheel turned down and up, one notch per click. (Raylib keeps only the last
+        // notch of a frame, so notches are sent one at a time.)
+        Screen.XdoTool("click", "5");
+        Assert.True(RunUntil(() => wheel.Total <= -1f), $"the wheel down arrived as {wheel.Total}");
+        wheel.Total = 0f;
+        Screen.XdoTool("click", "4");
+        Assert.True(RunUntil(() => wheel.Total >= 1f), $"the wheel up arrived as {wheel.Total}");
+    }
+
     [DisplayFact]
     public void The_engines_screen_follows_the_window_when_it_is_resized()
     {

@@ -62,6 +62,11 @@ public sealed class MainSceneTests : WindowTest
             Window.RunFrame(1f / 60f);
             var picture = RaylibImages.Load(path);
 
+            // The UI root was measured again for the resized window: a 16:9 portrait screen.
+            Assert.Equal(new Vector2(16f, 9f), global::Base.ScreenUtils.uiScreenRect.ratio);
+            Assert.Equal("Screen Portrait scaleRatio 1.6666666 screenRatio 1.7777778",
+                Host.Log.Messages(LogLevel.Info).Last(m => m.StartsWith("Screen ", StringComparison.Ordinal)));
+
             var root = SceneObject.Find("UI Root")!.Transform;
             var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Count(picture, box, UiLook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");

@@ -131,6 +131,72 @@ public sealed class RenderingTests : WindowTest
     }
 
     [DisplayFact]
+    public void Every_primitive_is_drawn_where_the_field_of_view_puts_it_and_the_clip_planes_cut_what_lies_outside()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -10f), Sky);
+        camera.FieldOfView = 30f;
+        camera.NearClip = 2f;
+        camera.FarClip = 20f;
+        var shapes = new (PrimitiveType Type, Vector3 Position, Color Color)[]
+        {
+            (PrimitiveType.Sphere, new Vector3(-1.2f, 1.2f, 0f), Color.Red),
+            (PrimitiveType.Cylinder, new Vector3(1.2f, 1.2f, 0f), Color.Green),
+            (PrimitiveType.Capsule, new Vector3(-1.2f, -1.2f, 0f), Color.Blue),
+            (PrimitiveType.Cube, new Vector3(1.2f, -1.2f, 0f), Color.Yellow),
+        };
+        foreach (var (type, position, color) in shapes) Make(type, position, Vector3.One * 0.6f, color);
+        // The plane faces up; turned to face the camera it is a white wall behind the others.
+        Make(PrimitiveType.Plane, new Vector3(0f, 0f, 5f), new Vector3(0.1f, 1f, 0.1f), Color.White).Transform.EulerAngles =
+            new Vector3(-90f, 0f, 0f);
+        // Nearer than the near plane it would hide the whole middle; beyond the far plane it would show at the side.
+        Make(PrimitiveType.Cube, new Vector3(0f, 0f, -9f), Vector3.One * 0.5f, Color.Red);
+        Make(PrimitiveType.Cube, new Vector3(4f, 0f, 15f), Vector3.One * 3f, Color.Green);
+
+        var picture = Frame();
+
+        var size = new Vector2(WindowSize, WindowSize);
+        Color At(Vector3 p)
+        {
+            var s = camera.WorldToScreenPoint(p, size);
+            return picture.GetPixel((int)s.X, (int)s.Y);
+        }
+        // At the default 60 degrees these centres would land on the white wall, far nearer the middle.
+        foreach (var (type, position, color) in shapes) AssertNear(color, At(position), type.ToString());
+        AssertNear(Color.White, At(new Vector3(0f, 0f, 5f)), "the plane, and nothing in front of the near plane");
+        AssertNear(Sky, At(new Vector3(4f, 0f, 15f)), "the cube beyond the far plane");
+
+        static SceneObject Make(PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+        {
+            var o = MeshRenderer.CreatePrimitive(type);
+            o.Transform.Position = position;
+            o.Transform.LocalScale = scale;
+            o.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(color) { Unlit = true };
+            return o;
+        }
+    }
+
+    [DisplayFact]
+    public void A_material_texture_is_drawn_upright_on_its_mesh_and_tinted_by_its_colour()
+    {
+        MakeCamera(new Vector3(0f, 0f, -4f), Sky);
+        var texture = new Texture(2, 2, "TopRed") { Smooth = false };
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(1, 0, Color.Red);
+        texture.SetPixel(0, 1, Color.White);
+        texture.SetPixel(1, 1, Color.White);
+        texture.Apply();
+        var quad = MeshRenderer.CreatePrimitive(PrimitiveType.Quad);
+        quad.Transform.LocalScale = Vector3.One * 2f;
+        quad.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(new Color(1f, 1f, 0f)) { Texture = texture, Unlit = true };
+
+        var picture = Frame();
+
+        var c = WindowSize / 2;
+        AssertNear(Color.Red, picture.GetPixel(c, c - 20), "the texture's top row at the top");
+        AssertNear(new Color(1f, 1f, 0f), picture.GetPixel(c, c + 20), "its white bottom row tinted yellow");
+    }
+
+    [DisplayFact]
     public void A_custom_mesh_with_vertex_colours_follows_its_changes_frame_by_frame()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Sky);

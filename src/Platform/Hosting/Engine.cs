@@ -168,11 +168,15 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Asks the host to open a web page; the headless host only records it.</summary>
+    /// <summary>
+    /// Asks the host to open a web page: records and logs it, then hands it to the <see cref="IUrlOpener"/> service
+    /// when there is one (the headless host has none).
+    /// </summary>
     public void OpenUrl(string url)
     {
         App.LastOpenedUrl = url;
         Logger.Info($"OpenURL: {url}");
+        GetService<IUrlOpener>()?.Open(url);
     }
 
     internal void NotifyRemoved(SceneObject sceneObject)

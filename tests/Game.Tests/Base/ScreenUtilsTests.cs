@@ -47,6 +47,8 @@ public sealed class ScreenUtilsTests : IDisposable
     // Wider than every row in landscape, and narrower than every row in portrait: the last row.
     [InlineData(2560, 1080, 0.8f, "is219 0.9", 64, 27, "Screen Landscape scaleRatio 2.3333333 screenRatio 2.3703704")]
     [InlineData(1000, 1200, 0.8f, "is129 1.12", 6, 5, "Screen Portrait scaleRatio 2.3333333 screenRatio 1.2")]
+    // A square counts as portrait, but it is not taller than wide: the first row at least its ratio.
+    [InlineData(800, 800, 0f, "is129 1.12", 1, 1, "Screen Portrait scaleRatio 1.3333334 screenRatio 1")]
     public void The_first_frame_sets_the_match_from_the_table_and_raises_one_band(int width, int height, float match, string band,
         int ratioX, int ratioY, string line)
     {
