@@ -109,6 +109,12 @@ public sealed class ParticleDrawingTests : WindowTest
         AssertNear(Color.Green, frame.GetPixel(48, 32), "inside the 20 px sprite");
         AssertNear(Sky, frame.GetPixel(40, 120), "mirrored in y");
         AssertNear(Sky, frame.GetPixel(WindowSize / 2, WindowSize / 2), "not drawn in the 3D pass");
+
+        // Under a canvas scaled by 2 the sprites are 40 px: the emitter's scale is the UI's.
+        sprites.Transform.LocalScale = new Vector3(2f);
+        var scaled = Frame();
+        AssertNear(Color.Green, scaled.GetPixel(40 + 15, 40 - 15), "inside the scaled sprite");
+        AssertNear(Sky, scaled.GetPixel(40 + 25, 40), "beyond it");
     }
 
     [DisplayFact]
