@@ -12,8 +12,9 @@ namespace Korvane.Platform.Desktop;
 /// Draws the living particles of every enabled <see cref="ParticleSystem"/> of the loaded scenes. Billboard systems
 /// are drawn in each camera's 3D pass that sees their layer, after the surfaces: one quad per particle facing the
 /// camera, blended, tested against depth without writing it, with the particle's size, colour and rotation.
-/// Screen-sprite systems take their world positions as screen pixels (y up, the UI's screen space) and draw as an
-/// overlay pass above the UI, whatever the cameras' layer masks. Systems draw in order of their sorting order, far
+/// Screen-sprite systems take their world positions as screen pixels (y up, the UI's screen space), sizes in pixels
+/// times the emitter's scale (that of the canvas above it), and draw as an overlay pass above the UI, whatever the
+/// cameras' layer masks. Systems draw in order of their sorting order, far
 /// before near. <see cref="ParticleRenderModule.Texture"/> names a picture registered in the resources or a file
 /// under the assets folder (".png" may be left out); without one, or when it cannot be found (logged once), the
 /// particles are plain squares.
@@ -89,13 +90,16 @@ internal sealed class ParticleDrawer : IOverlayPass
             var count = Read(system);
             var picture = TextureOf(engine, system);
             var texture = picture is null ? (Texture2D?)null : _renderer.GpuTexture(picture);
+            // An emitter under a screen canvas is scaled with it, so its sprites keep their size against the UI.
+            var scale = MathF.Abs(system.Transform.LossyScale.X);
             for (var i = 0; i < count; i++)
             {
                 ref readonly var p = ref _buffer[i];
-                if (!(p.Size > 0f)) continue;
+                var size = p.Size * scale;
+                if (!(size > 0f)) continue;
                 var world = system.ToWorld(p.Position);
-                var destination = new Rectangle(world.X, height - world.Y, p.Size, p.Size);
-                var origin = new Vector2(p.Size * 0.5f);
+                var destination = new Rectangle(world.X, height - world.Y, size, size);
+                var origin = new Vector2(size * 0.5f);
                 var color = RaylibConvert.ToRaylib(p.Color);
                 if (texture is { } t)
                     Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), destination, origin, p.Rotation, color);

@@ -1,5 +1,8 @@
+using Base;
+using Korvane.Platform.Desktop;
 using Korvane.Platform.Particles;
 using Korvane.Platform.Rendering;
+using Korvane.Platform.UI;
 
 namespace Korvane.Desktop.Tests;
 
@@ -106,5 +109,58 @@ public sealed class ParticleDrawingTests : WindowTest
         AssertNear(Color.Green, frame.GetPixel(48, 32), "inside the 20 px sprite");
         AssertNear(Sky, frame.GetPixel(40, 120), "mirrored in y");
         AssertNear(Sky, frame.GetPixel(WindowSize / 2, WindowSize / 2), "not drawn in the 3D pass");
+
+        // Under a canvas scaled by 2 the sprites are 40 px: the emitter's scale is the UI's.
+        sprites.Transform.LocalScale = new Vector3(2f);
+        var scaled = Frame();
+        AssertNear(Color.Green, scaled.GetPixel(40 + 15, 40 - 15), "inside the scaled sprite");
+        AssertNear(Sky, scaled.GetPixel(40 + 25, 40), "beyond it");
+    }
+
+    [DisplayFact]
+    public void Homing_coins_fly_over_the_ui_onto_a_counter_of_the_screen_canvas_and_die_there()
+    {
+        UiOverlayPass.Install(Host.Engine, Renderer);
+        MakeCamera(new Vector3(0f, 0f, -6f), Sky);
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        // The counter's centre 25 px from the window's right and top edges.
+        var counter = new SceneObject("Counter", canvas.Transform).AddComponent<RectTransform>();
+        counter.AnchorMin = counter.AnchorMax = new Vector2(1f, 1f);
+        counter.AnchoredPosition = new Vector2(-25f, -25f);
+        counter.SizeDelta = new Vector2(30f, 30f);
+        counter.SceneObject.AddComponent<Image>().Color = Color.Blue;
+        var start = new SceneObject("Chest").Transform;
+        start.Position = new Vector3(30f, 30f, 0f);
+
+        var coins = MakeBurst(new Vector3(80f, 80f, 0f), Color.Green, size: 12f, lifetime: 1.5f);
+        coins.Main.SimulationSpace = ParticleSimulationSpace.World;
+        coins.Render.Mode = ParticleRenderMode.ScreenSprite;
+        var homing = coins.SceneObject.AddComponent<ParticleLockAt>();
+        var arrivals = 0;
+        homing.OnTarget += _ => arrivals++;
+        Window.RunFrame(1f / 60f);
+        Assert.Equal(new Vector3(WindowSize - 25f, WindowSize - 25f, 0f), counter.Transform.Position);
+        coins.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear); // the burst it played on awake
+
+        homing.Emit(start, counter.Transform, null, false);
+        var leaving = Frame();
+        AssertNear(Color.Green, leaving.GetPixel(30, WindowSize - 30), "the coins where they start");
+        AssertNear(Color.Blue, leaving.GetPixel(WindowSize - 25, 25), "the counter before they arrive");
+
+        var buffer = new Particle[5];
+        for (var frame = 0; frame < 120 && Vector3.Distance(coins.ToWorld(buffer[0].Position), counter.Transform.Position) > 3f; frame++)
+        {
+            Window.RunFrame(1f / 60f);
+            Assert.Equal(5, coins.GetParticles(buffer));
+        }
+        var arriving = Frame();
+        Assert.True(coins.ParticleCount > 0);
+        AssertNear(Color.Green, arriving.GetPixel(WindowSize - 25, 25), "the coins over the counter");
+        AssertNear(Sky, arriving.GetPixel(30, WindowSize - 30), "where they started");
+
+        for (var frame = 0; frame < 90 && !coins.IsStopped; frame++) Window.RunFrame(1f / 60f);
+        Assert.True(coins.IsStopped);
+        Assert.Equal(1, arrivals);
+        AssertNear(Color.Blue, Frame().GetPixel(WindowSize - 25, 25), "the counter after the coins died");
     }
 }

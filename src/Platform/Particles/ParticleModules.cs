@@ -1,4 +1,3 @@
-using Korvane.Platform.Animation;
 using Korvane.Platform.Mathematics;
 
 namespace Korvane.Platform.Particles;

@@ -58,6 +58,19 @@ public sealed class Canvas : Component
     /// <summary>The size of a screen canvas in canvas units.</summary>
     public Vector2 CanvasSize => Engine.Screen.Size / ScaleFactor;
 
+    /// <summary>
+    /// Puts a root screen canvas's transform where its rectangle is drawn: centred on the screen, scaled by the
+    /// scale factor. Then the world positions of the objects under it are screen pixels, y up, as the window, the
+    /// pointer and screen-sprite particles take them. Run by the layout pass; world canvases are left alone.
+    /// </summary>
+    internal void FollowScreen()
+    {
+        if (!IsRootCanvas || RenderMode == RenderMode.WorldSpace) return;
+        var screen = Engine.Screen;
+        Transform.Position = new Vector3(screen.Width / 2f, screen.Height / 2f, 0f);
+        Transform.LocalScale = new Vector3(ScaleFactor);
+    }
+
     /// <summary>Lays out every canvas now (fitters, layout groups, safe areas).</summary>
     public static void ForceUpdateCanvases() => UiService.For(Hosting.Engine.Current).UpdateLayout();
 }

@@ -50,7 +50,11 @@ public sealed class UiService : IEngineService
     /// <summary>Runs the layout pass on every active canvas.</summary>
     public void UpdateLayout()
     {
-        foreach (var canvas in RootCanvases()) LayoutRebuilder.Layout(canvas.Transform);
+        foreach (var canvas in RootCanvases())
+        {
+            canvas.FollowScreen();
+            LayoutRebuilder.Layout(canvas.Transform);
+        }
     }
 
     /// <summary>Everything visible, per canvas batch in draw order; items with no visible alpha are left out.</summary>

@@ -133,6 +133,27 @@ public sealed class ParticleLockAtTests : IDisposable
         Assert.Equal(new[] { 0 }, onTarget);
     }
 
+    [Fact]
+    public void An_ending_particle_leaves_the_system_in_its_frame_so_emit_done_comes_once_per_particle()
+    {
+        _host.FrameDelta = 0.02f; // an ending particle would live on for several frames if it stayed in the system
+        var (system, homing) = MakeCoins(lifetime: 1f);
+        system.Emission.SetBursts([new ParticleBurst(0f, 2), new ParticleBurst(0.3f, 1)]);
+        homing.distanceToKill = -1f; // only the end of life kills
+        var emitDone = new List<int>();
+        var onTarget = new List<int>();
+        homing.OnEmitDone += emitDone.Add;
+        homing.OnTarget += onTarget.Add;
+
+        homing.Emit(null, At("Counter", new Vector3(0f, 5f, 0f)), null, false);
+        _host.RunFrames(80);
+
+        // The first two end together while the late one lives (3 alive); the late one ends alone, first in the buffer.
+        Assert.Equal(new[] { 3, 3, 1 }, emitDone);
+        Assert.Equal(new[] { 0, 0 }, onTarget);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,5 +1,4 @@
 using Korvane.Platform.Mathematics;
-using Korvane.Platform.Animation;
 using Korvane.Platform.Particles;
 
 namespace Korvane.Platform.Tests.Particles;

@@ -34,6 +34,27 @@ public sealed class RectLayoutTests : IDisposable
         Assert.Equal(width / scale, canvas.RectTransform.Size.X, 2);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 1200)]
+    public void Objects_on_a_screen_canvas_stand_at_their_screen_pixels_y_up(int width, int height)
+    {
+        var canvas = UiBuilder.Canvas(match: 1f);
+        var corner = UiBuilder.Rect(canvas, "corner", new Vector2(100f, 100f), new Vector2(1f, 0f), new Vector2(-50f, 50f));
+        // A plain object under the UI, such as an effect's emitter, shares the space.
+        var marker = new SceneObject("marker", corner.Transform).Transform;
+        marker.LocalPosition = new Vector3(0f, 50f, 0f);
+
+        _host.Engine.Screen.Resize(width, height);
+        _host.RunFrame();
+
+        var centre = corner.ScreenRect.Center;
+        var expected = new Vector3(centre.X, height - centre.Y, 0f);
+        Assert.True(Vector3.Distance(expected, corner.Transform.Position) < 1e-3f, $"{corner.Transform.Position}");
+        var top = expected + new Vector3(0f, corner.ScreenRect.Height / 2f, 0f);
+        Assert.True(Vector3.Distance(top, marker.Position) < 1e-3f, $"{marker.Position}");
+    }
+
     [Fact]
     public void Anchored_layout_follows_a_resized_screen_and_a_match_changed_at_run_time()
     {
