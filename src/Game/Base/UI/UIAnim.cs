@@ -41,6 +41,7 @@ public class UIAnim : Component
     private Action? actionOnHideCompleted;
     public List<UIAnim> listAnimation = new();
 
+    /// <summary>Where the panel is in its animation; a write that changes it raises <see cref="OnAnimStatusChanged"/>.</summary>
     public UIAnimStatus status
     {
         get => _status;
@@ -52,6 +53,9 @@ public class UIAnim : Component
         }
     }
 
+    private RectTransform Rect => rectTransform ??= RectTransform.Of(SceneObject);
+
+    /// <summary>The panel is showing or hiding.</summary>
     public bool isAnimation => _status is UIAnimStatus.IsShowing or UIAnimStatus.IsHiding;
 
     protected override void Awake()
@@ -94,7 +98,7 @@ public class UIAnim : Component
         Register();
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
         SceneObject.SetActive(true);
-        var rect = rectTransform ??= RectTransform.Of(SceneObject);
+        var rect = Rect;
         Tween.Kill(rect, complete: true);
         rect.AnchoredPosition = UIAnimManager.GetPosBy(rect, positionStart);
         Tweener tween;
@@ -117,27 +121,23 @@ public class UIAnim : Component
         this.actionOnHideCompleted = actionOnHideCompleted;
     }
 
+    /// <summary><see cref="Show"/> without actions, for designer-bound controls.</summary>
     public void SetShow() => Show();
 
-    private bool BlockedByAnotherPanel()
+    /// <summary>The class-wide register this panel joins when shown; none for navigation None.</summary>
+    private List<UIAnim>? OwnRegister => navigation switch
     {
-        var register = navigation switch
-        {
-            NavigationType.Popup => UIAnimManager.PopupList,
-            NavigationType.Screen => UIAnimManager.ScreenList,
-            _ => null,
-        };
-        return register is not null && register.Any(p => !ReferenceEquals(p, this) && p.status == UIAnimStatus.IsShowing);
-    }
+        NavigationType.Popup => UIAnimManager.PopupList,
+        NavigationType.Screen => UIAnimManager.ScreenList,
+        _ => null,
+    };
+
+    private bool BlockedByAnotherPanel() =>
+        OwnRegister?.Any(p => !ReferenceEquals(p, this) && p.status == UIAnimStatus.IsShowing) ?? false;
 
     private void Register()
     {
-        var register = navigation switch
-        {
-            NavigationType.Popup => UIAnimManager.PopupList,
-            NavigationType.Screen => UIAnimManager.ScreenList,
-            _ => null,
-        };
+        var register = OwnRegister;
         if (register is not null && !register.Contains(this)) register.Add(this);
     }
 
@@ -165,7 +165,7 @@ public class UIAnim : Component
         }
         else
         {
-            var rect = rectTransform ??= RectTransform.Of(SceneObject);
+            var rect = Rect;
             var end = UIAnimManager.GetPosBy(rect, positionOut);
             Tween.Kill(rect, complete: true);
             tween = rect.TweenAnchoredPosition(end, timeAnimationOut);
@@ -175,6 +175,7 @@ public class UIAnim : Component
             .OnComplete(() => HideCompleted(onCompleted));
     }
 
+    /// <summary><see cref="Hide"/> without an action, for designer-bound controls.</summary>
     public void SetHide(bool force) => Hide(null, force);
 
     private void HideCompleted(Action? onCompleted)
@@ -188,6 +189,7 @@ public class UIAnim : Component
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Activates or deactivates the panel's object, without animation.</summary>
     public void SetActive(bool active) => SceneObject.SetActive(active);
 
     /// <summary>Shows every child panel that plays with its parent.</summary>
