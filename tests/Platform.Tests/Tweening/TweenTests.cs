@@ -255,4 +255,19 @@ public sealed class TweenTests : IDisposable
         Assert.True(tween.IsComplete);
         Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Tween complete callback: ") && m.Contains("boom"));
     }
+
+    [Fact]
+    public void A_step_that_throws_is_logged_and_leaves_the_other_tweens_and_the_tween_itself_running()
+    {
+        var other = 0f;
+        var completed = false;
+        Tween.Float(0f, 1f, 0.1f, _ => throw new FormatException("bad format")).OnComplete(() => completed = true);
+        Tween.Float(0f, 2f, 0.1f, v => other = v);
+
+        _host.RunFrames(10);
+
+        Assert.True(completed);
+        Assert.Equal(2f, other);
+        Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Tween step callback: ") && m.Contains("bad format"));
+    }
 }
