@@ -226,6 +226,20 @@ public sealed class UIAnimTests : IDisposable
     }
 
     [Fact]
+    public void A_fading_panel_with_an_edge_start_fades_in_outside_the_screen()
+    {
+        var (panel, _) = Panel("Banner", configure: p => p.animationOut = AnimType.FadeOut);
+        Settle();
+
+        panel.Show();
+        _host.RunSeconds(0.3f);
+
+        Assert.Equal(UIAnimStatus.IsShow, panel.status);
+        Assert.Equal(1f, panel.canvasGroup!.Alpha);
+        Assert.Equal(new Vector2(0f, -1920f), panel.rectTransform!.AnchoredPosition);
+    }
+
+    [Fact]
     public void Zero_durations_still_run_the_start_and_completion_steps()
     {
         var (panel, recorder) = Panel("Instant", configure: p => p.timeAnimationIn = 0f);
