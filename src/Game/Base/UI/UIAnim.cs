@@ -94,6 +94,11 @@ public class UIAnim : Component
             Log.Warning($"{SceneObject.Name} Show {_status}");
             return;
         }
+        // A hidden panel may still play the second exit of a forced hide. It ends here, before the show: ended
+        // later, its completion would mark the showing panel hidden and deactivate it, leaving it "open" unseen.
+        Tween.Kill(Rect, complete: true);
+        if (canvasGroup is not null) Tween.Kill(canvasGroup, complete: true);
+        if (_status != UIAnimStatus.IsHide) return; // that exit's completion showed the panel itself
         status = UIAnimStatus.IsShowing;
         Register();
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
