@@ -2,8 +2,11 @@ using Korvane.Platform.UI;
 
 namespace Base;
 
-/// <summary>Colour and alpha helpers for UI graphics and colours, and rich-text colour tags.</summary>
-public static class ColorExtend
+/// <summary>
+/// Colour and alpha helpers for UI graphics, sprites, materials and mesh renderers, for colours, and rich-text
+/// colour tags. Every setter answers the colour it wrote.
+/// </summary>
+public static partial class ColorExtend
 {
     public static Color GetColor(this Graphic graphic) => graphic.Color;
 

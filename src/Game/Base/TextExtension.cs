@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvane.Platform.Tweening;
 using Korvane.Platform.UI;
 
@@ -24,9 +23,9 @@ public static class TextExtension
         Tween.CompleteById(label);
         Tween.CompleteByTarget(label);
         Tween.CompleteByTarget(label.Transform);
-        Tween.Float(startValue, endValue, duration, value =>
+        Tween.Count(startValue, endValue, duration, format, text =>
             {
-                if (label.Exists()) label.Text = value.ToString(format, CultureInfo.InvariantCulture);
+                if (label.Exists()) label.Text = text;
             })
             .SetId(label)
             .OnComplete(() => Punch(label, actionOnDone));

@@ -47,8 +47,27 @@ public sealed class MeshRenderer : Component
     /// <summary>A colour used instead of the material's colour for this renderer only; null uses the material's.</summary>
     public Color? ColorOverride { get; set; }
 
-    /// <summary>The colour this renderer draws with.</summary>
-    public Color EffectiveColor => ColorOverride ?? _sharedMaterial?.Color ?? Color.White;
+    // Replaced, never changed in place: a copied renderer may share it with its template.
+    private IReadOnlyDictionary<string, Color> _blockColors = MaterialPropertyBlock.NoColors;
+
+    /// <summary>The colour this renderer draws with: the override, else the property block's
+    /// <see cref="MaterialPropertyBlock.MainColor"/>, else the material's colour.</summary>
+    public Color EffectiveColor => ColorOverride
+        ?? (_blockColors.TryGetValue(MaterialPropertyBlock.MainColor, out var main) ? main : (Color?)null)
+        ?? _sharedMaterial?.Color ?? Color.White;
+
+    public bool HasPropertyBlock => _blockColors.Count > 0;
+
+    /// <summary>Fills <paramref name="block"/> with this renderer's property values (its earlier values are dropped).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        block.SetAll(_blockColors);
+    }
+
+    /// <summary>Takes a copy of the block's values (none clears them); later changes to the block need another call.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block) =>
+        _blockColors = block is null || block.IsEmpty ? MaterialPropertyBlock.NoColors : new Dictionary<string, Color>(block.Colors);
 
     /// <summary>Uses the shared built-in mesh of a primitive.</summary>
     public MeshRenderer UsePrimitive(PrimitiveType type)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
 
@@ -19,4 +20,16 @@ public sealed class SpriteRenderer : Component
     public bool FlipY { get; set; }
 
     public int SortingOrder { get; set; }
+
+    public SpriteDrawMode DrawMode { get; set; }
+
+    private Vector2? _size;
+
+    /// <summary>The drawn size in metres for <see cref="SpriteDrawMode.Sliced"/> and <see cref="SpriteDrawMode.Tiled"/>;
+    /// until set, the sprite's own size.</summary>
+    public Vector2 Size
+    {
+        get => _size ?? Sprite?.WorldSize ?? Vector2.One;
+        set => _size = value;
+    }
 }

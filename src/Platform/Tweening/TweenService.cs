@@ -60,8 +60,7 @@ public sealed class TweenService : IEngineService
     }
 
     /// <summary>Tweens whose target or id is <paramref name="targetOrId"/>, in the order they were made.</summary>
-    public Tweener[] Find(object targetOrId) =>
-        _active.Where(t => t.IsActive && (Equals(t.Target, targetOrId) || Equals(t.Id, targetOrId))).ToArray();
+    public Tweener[] Find(object targetOrId) => Matching(t => Equals(t.Target, targetOrId) || Equals(t.Id, targetOrId));
 
     /// <summary>
     /// Kills the tweens of a target or id, completing them first when asked. The set is taken before any
@@ -75,22 +74,18 @@ public sealed class TweenService : IEngineService
     }
 
     /// <summary>Completes the tweens of a target or id at once; see <see cref="Kill"/> for re-entrancy.</summary>
-    public int Complete(object targetOrId)
-    {
-        var found = Find(targetOrId);
-        foreach (var tween in found) tween.Complete();
-        return found.Length;
-    }
+    public int Complete(object targetOrId) => CompleteAll(Find(targetOrId));
 
     /// <summary>Completes only the tweens whose id is <paramref name="id"/>.</summary>
-    public int CompleteById(object id) => CompleteWhere(t => Equals(t.Id, id));
+    public int CompleteById(object id) => CompleteAll(Matching(t => Equals(t.Id, id)));
 
     /// <summary>Completes only the tweens bound to <paramref name="target"/>.</summary>
-    public int CompleteByTarget(object target) => CompleteWhere(t => Equals(t.Target, target));
+    public int CompleteByTarget(object target) => CompleteAll(Matching(t => Equals(t.Target, target)));
 
-    private int CompleteWhere(Func<Tweener, bool> match)
+    private Tweener[] Matching(Func<Tweener, bool> match) => _active.Where(t => t.IsActive && match(t)).ToArray();
+
+    private static int CompleteAll(Tweener[] found)
     {
-        var found = _active.Where(t => t.IsActive && match(t)).ToArray();
         foreach (var tween in found) tween.Complete();
         return found.Length;
     }

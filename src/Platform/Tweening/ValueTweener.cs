@@ -1,3 +1,5 @@
+using Korvane.Platform.Logging;
+
 namespace Korvane.Platform.Tweening;
 
 /// <summary>
@@ -32,7 +34,16 @@ public sealed class ValueTweener<T> : Tweener
 
     private protected override void CaptureStart()
     {
-        if (!_hasFixedStart) StartValue = _getter!();
+        if (_hasFixedStart) return;
+        try
+        {
+            StartValue = _getter!();
+        }
+        catch (Exception e)
+        {
+            // Like a throwing callback: logged, and the tween runs on (from the default value).
+            Log.Exception(e, "Tween start value");
+        }
     }
 
     private protected override void Render(float progress, float eased, int loop) =>
@@ -43,6 +54,14 @@ public sealed class ValueTweener<T> : Tweener
     private void Write(T value)
     {
         Value = value;
-        _setter(value);
+        try
+        {
+            _setter(value);
+        }
+        catch (Exception e)
+        {
+            // A failing step must not end the frame for every other tween; the tween runs on to its end.
+            Log.Exception(e, "Tween step callback");
+        }
     }
 }

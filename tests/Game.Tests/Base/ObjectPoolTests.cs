@@ -26,6 +26,22 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_pool_is_replaced_by_a_fresh_one_with_empty_pools()
+    {
+        var template = SceneObject.CreateTemplate("Spark");
+        template.CreatePool(2);
+        var old = ObjectPool.instance;
+
+        SceneObject.Destroy(old.SceneObject);
+        _host.RunFrame();
+
+        Assert.NotSame(old, ObjectPool.instance);
+        Assert.Equal("ObjectPool", ObjectPool.instance.Name);
+        Assert.Equal(0, ObjectPool.CountAllPooled());
+        Assert.False(ObjectPool.IsSpawned(template.Spawn()));
+    }
+
+    [Fact]
     public void CreatePool_parks_inactive_copies_that_do_not_wake_and_a_second_call_changes_nothing()
     {
         var template = new SceneObject("Coin");
@@ -86,6 +102,24 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.True(stray.IsDestroyed);
         Assert.True(fresh.IsDestroyed);
         Assert.Equal(0, ObjectPool.CountAllPooled());
+    }
+
+    [Fact]
+    public void Recycling_a_parked_copy_again_destroys_it_and_the_next_spawn_passes_over_it()
+    {
+        var template = SceneObject.CreateTemplate("Flag");
+        template.CreatePool();
+        var copy = template.Spawn();
+        copy.Recycle();
+
+        copy.Recycle();
+
+        Assert.True(copy.IsDestroyed);
+        Assert.Equal(1, template.CountPooled());
+        var next = template.Spawn();
+        Assert.NotSame(copy, next);
+        Assert.True(ObjectPool.IsSpawned(next));
+        Assert.Equal(0, template.CountPooled());
     }
 
     [Fact]

@@ -75,6 +75,22 @@ public sealed class TextExtensionTests : IDisposable
     }
 
     [Fact]
+    public void A_label_destroyed_during_its_count_keeps_its_last_text_and_never_runs_the_action()
+    {
+        var ran = false;
+        _label.DONumber(0f, 100f, () => ran = true);
+        _host.RunFrames(10);
+        var last = _label.Text;
+
+        SceneObject.Destroy(_label.SceneObject);
+        _host.RunFrames(60);
+
+        Assert.False(ran);
+        Assert.Equal(last, _label.Text);
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void Count_uses_the_default_clock_of_the_tween_library()
     {
         Tween.DefaultUnscaledTime = true;

@@ -159,6 +159,33 @@ public sealed class UIAnimTests : IDisposable
     }
 
     [Fact]
+    public void A_show_during_the_second_exit_of_a_forced_hide_ends_that_exit_first_and_stays_visible()
+    {
+        var (panel, recorder) = Panel("Menu");
+        Settle();
+        panel.Show();
+        _host.RunSeconds(0.3f);
+        panel.Hide();
+        _host.RunFrames(2);
+        panel.Hide(() => recorder.Calls.Add("second exit"), force: true);
+        _host.RunFrames(2);
+        recorder.Calls.Clear();
+        var statuses = new List<UIAnimStatus>();
+        panel.OnAnimStatusChanged += statuses.Add;
+
+        panel.Show();
+
+        Assert.Equal(new[] { "onHideCompleted", "second exit" }, recorder.Calls);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(UIAnimStatus.IsShowing, panel.status);
+        _host.RunSeconds(0.3f);
+        Assert.Equal(UIAnimStatus.IsShow, panel.status);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(Vector2.Zero, panel.rectTransform!.AnchoredPosition);
+        Assert.Equal(new[] { UIAnimStatus.IsShowing, UIAnimStatus.IsShow }, statuses);
+    }
+
+    [Fact]
     public void Hide_on_a_hidden_panel_does_nothing_unless_forced()
     {
         var (panel, recorder) = Panel("Idle");
@@ -223,6 +250,20 @@ public sealed class UIAnimTests : IDisposable
         _host.RunSeconds(0.3f);
         Assert.Equal(UIAnimStatus.IsHide, child.status);
         Assert.Equal(0f, panel.canvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void A_fading_panel_with_an_edge_start_fades_in_outside_the_screen()
+    {
+        var (panel, _) = Panel("Banner", configure: p => p.animationOut = AnimType.FadeOut);
+        Settle();
+
+        panel.Show();
+        _host.RunSeconds(0.3f);
+
+        Assert.Equal(UIAnimStatus.IsShow, panel.status);
+        Assert.Equal(1f, panel.canvasGroup!.Alpha);
+        Assert.Equal(new Vector2(0f, -1920f), panel.rectTransform!.AnchoredPosition);
     }
 
     [Fact]

@@ -174,6 +174,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void CompleteById_and_CompleteByTarget_each_match_only_their_own_key()
+    {
+        var key = new object();
+        float byId = 0f, byTarget = 0f;
+        Tween.Float(0f, 1f, 1f, v => byId = v).SetId(key);
+        Tween.Float(0f, 2f, 1f, v => byTarget = v).SetTarget(key);
+        _host.RunFrame();
+
+        Assert.Equal(1, Tween.CompleteById(key));
+        Assert.Equal(1f, byId);
+        Assert.True(byTarget < 2f);
+        Assert.True(Tween.IsTweening(key));
+
+        Assert.Equal(1, Tween.CompleteByTarget(key));
+        Assert.Equal(2f, byTarget);
+        Assert.Equal(0, Tween.CompleteById(key));
+        Assert.False(Tween.IsTweening(key));
+    }
+
+    [Fact]
     public void Tweens_of_a_destroyed_target_end_without_completing()
     {
         var holder = new SceneObject("holder");
@@ -234,5 +254,20 @@ public sealed class TweenTests : IDisposable
         _host.RunFrames(5);
         Assert.True(tween.IsComplete);
         Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Tween complete callback: ") && m.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_step_that_throws_is_logged_and_leaves_the_other_tweens_and_the_tween_itself_running()
+    {
+        var other = 0f;
+        var completed = false;
+        Tween.Float(0f, 1f, 0.1f, _ => throw new FormatException("bad format")).OnComplete(() => completed = true);
+        Tween.Float(0f, 2f, 0.1f, v => other = v);
+
+        _host.RunFrames(10);
+
+        Assert.True(completed);
+        Assert.Equal(2f, other);
+        Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Tween step callback: ") && m.Contains("bad format"));
     }
 }

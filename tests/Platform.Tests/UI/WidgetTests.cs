@@ -1,4 +1,5 @@
 using Korvane.Platform.UI;
+using Korvane.Platform.Rendering;
 
 namespace Korvane.Platform.Tests.UI;
 
@@ -55,5 +56,46 @@ public sealed class WidgetTests : IDisposable
         Assert.True(b.IsOn);
         b.IsOn = false;
         Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void A_button_tints_its_graphic_by_state()
+    {
+        var canvas = UiBuilder.Canvas();
+        var button = UiBuilder.Button(canvas, "play", new Vector2(400f, 400f));
+        var graphic = button.TargetGraphic!;
+        var centre = new Vector2(540f, 960f);
+        var outside = new Vector2(50f, 50f);
+
+        _host.Pointer(outside, down: false);
+        _host.RunFrame();
+        Assert.Equal(ColorBlock.Default.Normal, graphic.TransitionTint);
+        _host.Pointer(centre, down: false);
+        _host.RunFrame();
+        Assert.Equal(ColorBlock.Default.Highlighted, graphic.TransitionTint);
+        _host.Pointer(centre, down: true);
+        _host.RunFrame();
+        Assert.Equal(ColorBlock.Default.Pressed, graphic.TransitionTint);
+        Assert.Equal(graphic.Color * ColorBlock.Default.Pressed, graphic.DrawColor);
+        _host.Pointer(centre, down: false);
+        _host.RunFrame();
+        button.Interactable = false;
+        _host.RunFrame();
+        Assert.Equal(ColorBlock.Default.Disabled, graphic.TransitionTint);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 400f, 200f)]
+    [InlineData(true, 100f, 0f, 200f, 200f)]
+    public void An_image_that_preserves_its_aspect_draws_the_largest_centred_part(bool preserve, float x, float y, float width, float height)
+    {
+        var canvas = UiBuilder.Canvas();
+        var rect = UiBuilder.Rect(canvas, "icon", new Vector2(400f, 200f));
+        rect.Pivot = Vector2.Zero;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = new Sprite(new Texture(64, 64));
+        image.PreserveAspect = preserve;
+
+        Assert.Equal(new Rect(x, y, width, height), image.DrawnRect);
     }
 }

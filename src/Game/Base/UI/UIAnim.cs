@@ -41,6 +41,7 @@ public class UIAnim : Component
     private Action? actionOnHideCompleted;
     public List<UIAnim> listAnimation = new();
 
+    /// <summary>Where the panel is in its animation; a write that changes it raises <see cref="OnAnimStatusChanged"/>.</summary>
     public UIAnimStatus status
     {
         get => _status;
@@ -52,6 +53,9 @@ public class UIAnim : Component
         }
     }
 
+    private RectTransform Rect => rectTransform ??= RectTransform.Of(SceneObject);
+
+    /// <summary>The panel is showing or hiding.</summary>
     public bool isAnimation => _status is UIAnimStatus.IsShowing or UIAnimStatus.IsHiding;
 
     protected override void Awake()
@@ -90,11 +94,16 @@ public class UIAnim : Component
             Log.Warning($"{SceneObject.Name} Show {_status}");
             return;
         }
+        // A hidden panel may still play the second exit of a forced hide. It ends here, before the show: ended
+        // later, its completion would mark the showing panel hidden and deactivate it, leaving it "open" unseen.
+        Tween.Kill(Rect, complete: true);
+        if (canvasGroup is not null) Tween.Kill(canvasGroup, complete: true);
+        if (_status != UIAnimStatus.IsHide) return; // that exit's completion showed the panel itself
         status = UIAnimStatus.IsShowing;
         Register();
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
         SceneObject.SetActive(true);
-        var rect = rectTransform ??= RectTransform.Of(SceneObject);
+        var rect = Rect;
         Tween.Kill(rect, complete: true);
         rect.AnchoredPosition = UIAnimManager.GetPosBy(rect, positionStart);
         Tweener tween;
@@ -117,27 +126,23 @@ public class UIAnim : Component
         this.actionOnHideCompleted = actionOnHideCompleted;
     }
 
+    /// <summary><see cref="Show"/> without actions, for designer-bound controls.</summary>
     public void SetShow() => Show();
 
-    private bool BlockedByAnotherPanel()
+    /// <summary>The class-wide register this panel joins when shown; none for navigation None.</summary>
+    private List<UIAnim>? OwnRegister => navigation switch
     {
-        var register = navigation switch
-        {
-            NavigationType.Popup => UIAnimManager.PopupList,
-            NavigationType.Screen => UIAnimManager.ScreenList,
-            _ => null,
-        };
-        return register is not null && register.Any(p => !ReferenceEquals(p, this) && p.status == UIAnimStatus.IsShowing);
-    }
+        NavigationType.Popup => UIAnimManager.PopupList,
+        NavigationType.Screen => UIAnimManager.ScreenList,
+        _ => null,
+    };
+
+    private bool BlockedByAnotherPanel() =>
+        OwnRegister?.Any(p => !ReferenceEquals(p, this) && p.status == UIAnimStatus.IsShowing) ?? false;
 
     private void Register()
     {
-        var register = navigation switch
-        {
-            NavigationType.Popup => UIAnimManager.PopupList,
-            NavigationType.Screen => UIAnimManager.ScreenList,
-            _ => null,
-        };
+        var register = OwnRegister;
         if (register is not null && !register.Contains(this)) register.Add(this);
     }
 
@@ -165,7 +170,7 @@ public class UIAnim : Component
         }
         else
         {
-            var rect = rectTransform ??= RectTransform.Of(SceneObject);
+            var rect = Rect;
             var end = UIAnimManager.GetPosBy(rect, positionOut);
             Tween.Kill(rect, complete: true);
             tween = rect.TweenAnchoredPosition(end, timeAnimationOut);
@@ -175,6 +180,7 @@ public class UIAnim : Component
             .OnComplete(() => HideCompleted(onCompleted));
     }
 
+    /// <summary><see cref="Hide"/> without an action, for designer-bound controls.</summary>
     public void SetHide(bool force) => Hide(null, force);
 
     private void HideCompleted(Action? onCompleted)
@@ -188,6 +194,7 @@ public class UIAnim : Component
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Activates or deactivates the panel's object, without animation.</summary>
     public void SetActive(bool active) => SceneObject.SetActive(active);
 
     /// <summary>Shows every child panel that plays with its parent.</summary>

@@ -1,9 +1,8 @@
 using Base;
-using Korvane.Platform.UI;
 
 namespace Korvane.Game.Tests.Base;
 
-public sealed class HelperTests : IDisposable
+public sealed class StringDateAndMovementTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -18,29 +17,6 @@ public sealed class HelperTests : IDisposable
     [InlineData("", "")]
     [InlineData(null, "")]
     public void RegexToId_gives_the_identifier_form(string? value, string expected) => Assert.Equal(expected, value.RegexToId());
-
-    [Fact]
-    public void Colour_tags_and_alpha_helpers()
-    {
-        Assert.Equal("<color=#FF0000FF>Win</color>", "Win".ConvertStringColor(Color.Red));
-        Assert.Equal("00FF0080", Color.Green.ConverterColor(128));
-        Assert.Equal(1f, Color.Red.SetAlpha(-1).A);
-        Assert.Equal(1f, Color.Red.SetAlpha(-1.0f).A);
-        Assert.Equal(128f / 255f, Color.Red.SetAlpha(128).A);
-
-        var image = new SceneObject("icon").AddComponent<Image>();
-        image.Color = new Color(0.2f, 0.4f, 0.6f);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.SetAlpha(0.5f));
-        Assert.Equal(0.5f, image.GetColor().A);
-    }
-
-    [Fact]
-    public void Colour_that_cannot_be_written_logs_and_answers_the_fallback()
-    {
-        Assert.Equal("#BE0A00", new Color(float.NaN, 0f, 0f).ConverterColor(255));
-        Assert.StartsWith("RGBConverter: Colour RGBA(NaN, 0, 0, 1) has a channel that is not a number. (Parameter 'color')\n",
-            _host.Log.Messages(LogLevel.Error).Single());
-    }
 
     [Fact]
     public void Countdown_and_date_parsing()

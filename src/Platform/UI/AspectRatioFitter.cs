@@ -2,37 +2,6 @@ using Korvane.Platform.Objects;
 
 namespace Korvane.Platform.UI;
 
-/// <summary>What a content-size fitter sizes an axis to.</summary>
-public enum FitMode
-{
-    Unconstrained,
-    MinSize,
-    PreferredSize,
-}
-
-/// <summary>Sizes its own rectangle to the minimum or preferred size of its content, per axis.</summary>
-public sealed class ContentSizeFitter : Component
-{
-    public FitMode HorizontalFit = FitMode.Unconstrained;
-    public FitMode VerticalFit = FitMode.Unconstrained;
-
-    protected internal override void Awake() => UiService.For(Engine);
-
-    internal void Fit()
-    {
-        var rect = RectTransform.Of(SceneObject);
-        FitAxis(rect, 0, HorizontalFit);
-        FitAxis(rect, 1, VerticalFit);
-    }
-
-    private static void FitAxis(RectTransform rect, int axis, FitMode mode)
-    {
-        if (mode == FitMode.Unconstrained) return;
-        var size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
-        rect.SetSizeWithCurrentAnchors(axis, size);
-    }
-}
-
 /// <summary>How an aspect-ratio fitter keeps its rectangle's shape.</summary>
 public enum AspectMode
 {
