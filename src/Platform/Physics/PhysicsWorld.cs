@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         _engine = engine;
         Array.Fill(_layerMasks, uint.MaxValue);
+        // Gravity is ours, see Gravity below.
         Jitter = new World { BroadPhaseFilter = this, SubstepCount = 1 };
+        Jitter.Gravity = JVector.Zero;
         Jitter.NarrowPhaseFilter = this;
     }
 
@@ -52,12 +54,11 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     internal World Jitter { get; }
 
-    /// <summary>World gravity in m/s²; (0, −9.81, 0) unless changed.</summary>
-    public Vector3 Gravity
-    {
-        get => Jitter.Gravity;
-        set => Jitter.Gravity = value;
-    }
+    /// <summary>
+    /// World gravity in m/s²; (0, −9.81, 0) unless changed. It pulls every dynamic body that uses gravity from the
+    /// step it joins, and a change to it or to a body's <see cref="RigidBody.UseGravity"/> acts in the next step.
+    /// </summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>
     /// Whether casts and overlaps count trigger colliders when they pass <see cref="QueryTriggers.UseDefault"/>.
@@ -126,7 +127,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         if (Jitter.IsDisposed) return;
         SyncTransforms(includeStatic: true);
-        foreach (var body in _bodies) BeforeStep(body, dt);
+        var gravityStep = Gravity * (dt / Jitter.SubstepCount);
+        foreach (var body in _bodies) BeforeStep(body, dt, gravityStep);
         Jitter.Step(dt, multiThread: false);
         foreach (var body in _bodies) AfterStep(body);
         RaiseCallbacks();
@@ -189,7 +191,6 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         {
             body.MotionType = MotionType.Dynamic;
         }
-        body.AffectedByGravity = rigidBody.UseGravity;
         body.DeactivationTime = rigidBody.CanSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
         body.AllowedMotion = ToMotionAxes(rigidBody.Locks);
         body.SetActivationState(true);
@@ -339,7 +340,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         }
     }
 
-    private static void BeforeStep(RigidBody rigidBody, float dt)
+    private static void BeforeStep(RigidBody rigidBody, float dt, Vector3 gravityStep)
     {
         var state = rigidBody.State;
         var body = state.Body!;
@@ -365,6 +366,12 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
                 body.AngularVelocity = angular;
             }
         }
+        // Jitter turns gravity into a velocity change at the end of a step, for the step after: a body would start
+        // falling a step late and a gravity switch would act a step late. So the change is set here, for this step;
+        // it goes in where Jitter's own would, so resting and sleeping work as with Jitter's gravity. Unlike a
+        // velocity write it is not held to the axis locks, so those are applied here.
+        ref var data = ref body.Data;
+        data.DeltaVelocity = rigidBody.UseGravity && !rigidBody.IsKinematic ? WithoutLockedAxes(gravityStep, rigidBody.Locks) : JVector.Zero;
         state.MoveTarget = null;
         state.RotateTarget = null;
         state.PendingLinear = state.PendingAngular = Vector3.Zero;
@@ -373,6 +380,11 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         state.PreviousPosition = body.Position;
         state.PreviousRotation = body.Orientation;
     }
+
+    private static Vector3 WithoutLockedAxes(Vector3 linear, AxisLocks locks) => new(
+        (locks & AxisLocks.PositionX) != 0 ? 0f : linear.X,
+        (locks & AxisLocks.PositionY) != 0 ? 0f : linear.Y,
+        (locks & AxisLocks.PositionZ) != 0 ? 0f : linear.Z);
 
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
@@ -388,7 +400,6 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         var state = rigidBody.State;
         var body = state.Body!;
-        if (rigidBody.FreezeRotation) body.AngularVelocity = JVector.Zero;
         var transform = rigidBody.Transform;
         transform.SetPositionAndRotation(body.Position, body.Orientation);
         state.SyncedPosition = transform.Position;

@@ -33,6 +33,8 @@ public sealed class TriggerTests : IDisposable
         Assert.Matches(@"^TriggerStay:pad x1[3-5]$", runs[1]);
         Assert.Equal("TriggerExit:pad", runs[2]);
         Assert.Equal(new[] { "TriggerEnter:kart", runs[1].Replace("pad", "kart"), "TriggerExit:kart" }, padLog.Runs());
+        kartLog.AssertOncePerStep("Trigger", "pad");
+        padLog.AssertOncePerStep("Trigger", "kart");
         Assert.Equal(10f, kart.Velocity.Z, 4);
     }
 
@@ -53,6 +55,7 @@ public sealed class TriggerTests : IDisposable
         kart.MovePosition(new Vector3(0f, 0.5f, 10f));
         _host.RunSteps(1);
         Assert.Equal("TriggerExit:pad", log.Calls[^1]);
+        log.AssertOncePerStep("Trigger", "pad");
         Assert.Same(pad, PhysicsWorld.Find(_host.Engine)!.OverlapSphere(Vector3.Zero, 0.1f).Single());
     }
 
@@ -64,8 +67,9 @@ public sealed class TriggerTests : IDisposable
         var ball = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f));
         var log = ball.SceneObject.AddComponent<ContactRecorder>();
         _host.RunSteps(3);
-        // The contact comes in the third step, after the trigger's stay of that step.
-        Assert.Equal(new[] { "TriggerEnter:pad", "TriggerStay:pad", "TriggerStay:pad", "CollisionEnter:floor" }, log.Calls);
+        // The contact comes in the second step, after the trigger's stay of that step.
+        Assert.Equal(new[] { "TriggerEnter:pad", "TriggerStay:pad", "CollisionEnter:floor", "TriggerStay:pad", "CollisionStay:floor" },
+            log.Calls);
 
         var watcher = new SceneObject("watcher");
         var zone = watcher.AddComponent<SphereCollider>();
