@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Korvane.Platform.Hosting;
+using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
 using Jitter2;
 using Jitter2.Collision;
@@ -388,12 +389,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
-        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (delta.W < 0f) delta = Quaternion.Negate(delta);
-        var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
-        if (sinHalf < 1e-6f) return Vector3.Zero;
-        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+        var (degrees, axis) = Rotations.ToAngleAxis(to * Quaternion.Conjugate(from));
+        return axis * (degrees * Rotations.DegToRad / dt);
     }
 
     private static void AfterStep(RigidBody rigidBody)
