@@ -74,6 +74,8 @@ public sealed class RigidBody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             State.PendingLinear = State.PendingAngular = Vector3.Zero;
+            // Out of the world the velocities wait here for the body; in it the world zeroes the body's.
+            if (value) State.Velocity = State.AngularVelocity = Vector3.Zero;
             State.MoveTarget = null;
             State.RotateTarget = null;
             State.World?.ApplySettings(this);

@@ -121,6 +121,17 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(place, body.Transform.Position);
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(Vector3.Zero, body.AngularVelocity);
+
+        // The same while the body is out of the world: it comes back at rest.
+        body.IsKinematic = false;
+        body.Enabled = false;
+        body.Velocity = new Vector3(4f, 0f, 0f);
+        body.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        body.Enabled = true;
+        _host.RunSteps(1);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(place, body.Position);
     }
 
     [Fact]
