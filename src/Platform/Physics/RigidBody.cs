@@ -193,7 +193,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Turns to <paramref name="rotation"/> over the next physics step, like <see cref="MovePosition"/>.</summary>
-    public void MoveRotation(Quaternion rotation) => State.RotateTarget = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        var length = rotation.Length();
+        if (!(length > 1e-6f) || !float.IsFinite(length))
+            throw new ArgumentException($"Rotation target of {Name} must be a finite rotation, got {rotation}.", nameof(rotation));
+        State.RotateTarget = Quaternion.Normalize(rotation);
+    }
 
     /// <summary>
     /// Adds a force in the given mode: <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act

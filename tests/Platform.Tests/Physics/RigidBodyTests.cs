@@ -296,5 +296,6 @@ public sealed class RigidBodyTests : IDisposable
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
         Assert.Contains("ball", error.Message);
         Assert.Throws<ArgumentException>(() => body.AddForce(new Vector3(float.NaN, 0f, 0f)));
+        Assert.Contains("ball", Assert.Throws<ArgumentException>(() => body.MoveRotation(default)).Message);
     }
 }
