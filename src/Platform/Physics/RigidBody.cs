@@ -251,6 +251,15 @@ public sealed class RigidBody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
+    /// <summary>
+    /// Recomputes mass distribution and inertia from the current colliders (after pieces were moved or resized).
+    /// The centre of mass is always the body's position, so this is also the reset of the centre of mass.
+    /// </summary>
+    public void ResetInertiaTensor() => State.World?.RefreshMass(this);
+
+    /// <inheritdoc cref="ResetInertiaTensor"/>
+    public void ResetCenterOfMass() => State.World?.RefreshMass(this);
+
     /// <summary>The world velocity of a point fixed to the body: v + ω × (p − position).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
 
