@@ -14,9 +14,9 @@ namespace Korvane.Platform.Physics;
 /// <summary>
 /// The physics of one engine, on Jitter2, in the game's left-handed y-up frame. It is made the first time a body or
 /// collider is enabled (<see cref="Of"/>), so an engine without physics pays nothing. Each physics step, after the
-/// physics-step hooks: transforms written since the last step move their bodies, forces and drag are applied,
-/// the world steps once, every body's object takes the body's pose, then the trigger and contact hooks run.
-/// Single-threaded; all calls come from the main thread.
+/// physics-step hooks: transforms written since the last step move their bodies, forces and drag are applied and
+/// gravity is set for the step, the world steps once, every body's object takes the body's pose, then the trigger
+/// and contact hooks run. Single-threaded; all calls come from the main thread.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {

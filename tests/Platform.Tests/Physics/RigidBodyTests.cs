@@ -182,6 +182,15 @@ public sealed class RigidBodyTests : IDisposable
         hovering.Locks = AxisLocks.None;
         _host.RunSteps(1);
         Assert.True(hovering.Position.Y < 5f);
+
+        // A contact along a locked axis does not move the body either: it stops what runs into it.
+        var struck = PhysicsScene.Ball(new Vector3(20f, 0f, 0f), gravity: false, name: "struck");
+        struck.Locks = AxisLocks.PositionX;
+        var striker = PhysicsScene.Ball(new Vector3(18.8f, 0f, 0f), gravity: false, name: "striker");
+        striker.Velocity = new Vector3(5f, 0f, 0f);
+        _host.RunSteps(10);
+        Assert.Equal(20f, struck.Position.X, 4);
+        Assert.True(striker.Velocity.X < 0.5f, $"the striker goes on at {striker.Velocity}");
     }
 
     [Fact]
