@@ -86,6 +86,29 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Triggers_follow_the_layer_collision_matrix()
+    {
+        var ignored = Pad(new Vector3(0f, 0f, 0f), "ignored");
+        ignored.SceneObject.Layer = 9;
+        Pad(new Vector3(10f, 0f, 0f), "counted").SceneObject.Layer = 10;
+        Korvane.Platform.Physics.Physics.IgnoreLayerCollision(0, 9);
+        var near = PhysicsScene.Ball(Vector3.Zero, gravity: false, name: "near");
+        var far = PhysicsScene.Ball(new Vector3(10f, 0f, 0f), gravity: false, name: "far");
+        var nearLog = near.SceneObject.AddComponent<ContactRecorder>();
+        var farLog = far.SceneObject.AddComponent<ContactRecorder>();
+        _host.RunSteps(3);
+
+        Assert.Empty(nearLog.Calls);
+        Assert.Equal(new[] { "TriggerEnter:counted", "TriggerStay:counted x2" }, farLog.Runs());
+
+        // Layers are read each step: the ball moved onto an ignored layer leaves the pad.
+        far.SceneObject.Layer = 9;
+        Korvane.Platform.Physics.Physics.IgnoreLayerCollision(9, 10);
+        _host.RunSteps(1);
+        Assert.Equal("TriggerExit:counted", farLog.Calls[^1]);
+    }
+
+        [Fact]
     public void A_trigger_on_a_moving_body_finds_static_colliders_but_two_static_colliders_never_meet()
     {
         var wall = PhysicsScene.Static<BoxCollider>(new Vector3(0f, 0f, 3f), "wall");
