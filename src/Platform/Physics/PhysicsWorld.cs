@@ -371,7 +371,9 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         // it goes in where Jitter's own would, so resting and sleeping work as with Jitter's gravity. Unlike a
         // velocity write it is not held to the axis locks, so those are applied here.
         ref var data = ref body.Data;
-        data.DeltaVelocity = rigidBody.UseGravity && !rigidBody.IsKinematic ? WithoutLockedAxes(gravityStep, rigidBody.Locks) : JVector.Zero;
+        data.DeltaVelocity = rigidBody.UseGravity && !rigidBody.IsKinematic
+            ? WithoutLockedAxes(gravityStep, rigidBody.Locks)
+            : JVector.Zero;
         state.MoveTarget = null;
         state.RotateTarget = null;
         state.PendingLinear = state.PendingAngular = Vector3.Zero;
