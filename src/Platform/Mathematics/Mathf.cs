@@ -129,6 +129,7 @@ public static class Mathf
         var length = vector.Length();
         return length < Epsilon ? Vector3.Zero : vector / length;
     }
+
     /// <summary>
     /// Spherical interpolation of two directions, t clamped to 0..1: the direction turns at a steady rate and the
     /// length blends linearly. Opposite directions turn about an axis perpendicular to them.

@@ -78,6 +78,7 @@ public static class Rotations
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return 2f * MathF.Acos(dot) * RadToDeg;
     }
+
     /// <summary>A turn of <paramref name="degrees"/> about <paramref name="axis"/>; a zero axis gives identity.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {

@@ -34,7 +34,7 @@ public sealed class BoxCollider : Collider
 
     internal override IReadOnlyList<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        var size = Vector3.Max(_size * Abs(scale), new Vector3(1e-4f));
+        var size = Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-4f));
         return new[] { Place(new BoxShape(size), offset + Vector3.Transform(_center * scale, rotation), rotation) };
     }
 }

@@ -90,8 +90,6 @@ public abstract class Collider : Component
         return new TransformedShape(shape, position, matrix);
     }
 
-    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
-
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);

@@ -1,22 +1,22 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Korvane.Platform.Hosting;
+using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Korvane.Platform.Physics;
 
 /// <summary>
 /// The physics of one engine, on Jitter2, in the game's left-handed y-up frame. It is made the first time a body or
 /// collider is enabled (<see cref="Of"/>), so an engine without physics pays nothing. Each physics step, after the
-/// physics-step hooks: transforms written since the last step move their bodies, forces and drag are applied,
-/// the world steps once, every body's object takes the body's pose, then the trigger and contact hooks run.
-/// Single-threaded; all calls come from the main thread.
+/// physics-step hooks: transforms written since the last step move their bodies, forces and drag are applied and
+/// gravity is set for the step, the world steps once, every body's object takes the body's pose, then the trigger
+/// and contact hooks run. Single-threaded; all calls come from the main thread.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {
@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         _engine = engine;
         Array.Fill(_layerMasks, uint.MaxValue);
+        // Gravity is ours, see Gravity below.
         Jitter = new World { BroadPhaseFilter = this, SubstepCount = 1 };
+        Jitter.Gravity = JVector.Zero;
         Jitter.NarrowPhaseFilter = this;
     }
 
@@ -52,12 +54,11 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     internal World Jitter { get; }
 
-    /// <summary>World gravity in m/s²; (0, −9.81, 0) unless changed.</summary>
-    public Vector3 Gravity
-    {
-        get => Jitter.Gravity;
-        set => Jitter.Gravity = value;
-    }
+    /// <summary>
+    /// World gravity in m/s²; (0, −9.81, 0) unless changed. It pulls every dynamic body that uses gravity from the
+    /// step it joins, and a change to it or to a body's <see cref="RigidBody.UseGravity"/> acts in the next step.
+    /// </summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>
     /// Whether casts and overlaps count trigger colliders when they pass <see cref="QueryTriggers.UseDefault"/>.
@@ -126,7 +127,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         if (Jitter.IsDisposed) return;
         SyncTransforms(includeStatic: true);
-        foreach (var body in _bodies) BeforeStep(body, dt);
+        var gravityStep = Gravity * (dt / Jitter.SubstepCount);
+        foreach (var body in _bodies) BeforeStep(body, dt, gravityStep);
         Jitter.Step(dt, multiThread: false);
         foreach (var body in _bodies) AfterStep(body);
         RaiseCallbacks();
@@ -189,7 +191,6 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         {
             body.MotionType = MotionType.Dynamic;
         }
-        body.AffectedByGravity = rigidBody.UseGravity;
         body.DeactivationTime = rigidBody.CanSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
         body.AllowedMotion = ToMotionAxes(rigidBody.Locks);
         body.SetActivationState(true);
@@ -339,7 +340,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         }
     }
 
-    private static void BeforeStep(RigidBody rigidBody, float dt)
+    private static void BeforeStep(RigidBody rigidBody, float dt, Vector3 gravityStep)
     {
         var state = rigidBody.State;
         var body = state.Body!;
@@ -365,6 +366,14 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
                 body.AngularVelocity = angular;
             }
         }
+        // Jitter turns gravity into a velocity change at the end of a step, for the step after: a body would start
+        // falling a step late and a gravity switch would act a step late. So the change is set here, for this step;
+        // it goes in where Jitter's own would, so resting and sleeping work as with Jitter's gravity. Unlike a
+        // velocity write it is not held to the axis locks, so those are applied here.
+        ref var data = ref body.Data;
+        data.DeltaVelocity = rigidBody.UseGravity && !rigidBody.IsKinematic
+            ? WithoutLockedAxes(gravityStep, rigidBody.Locks)
+            : JVector.Zero;
         state.MoveTarget = null;
         state.RotateTarget = null;
         state.PendingLinear = state.PendingAngular = Vector3.Zero;
@@ -374,21 +383,21 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         state.PreviousRotation = body.Orientation;
     }
 
+    private static Vector3 WithoutLockedAxes(Vector3 linear, AxisLocks locks) => new(
+        (locks & AxisLocks.PositionX) != 0 ? 0f : linear.X,
+        (locks & AxisLocks.PositionY) != 0 ? 0f : linear.Y,
+        (locks & AxisLocks.PositionZ) != 0 ? 0f : linear.Z);
+
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
-        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (delta.W < 0f) delta = Quaternion.Negate(delta);
-        var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
-        if (sinHalf < 1e-6f) return Vector3.Zero;
-        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+        var (degrees, axis) = Rotations.ToAngleAxis(to * Quaternion.Conjugate(from));
+        return axis * (degrees * Rotations.DegToRad / dt);
     }
 
     private static void AfterStep(RigidBody rigidBody)
     {
         var state = rigidBody.State;
         var body = state.Body!;
-        if (rigidBody.FreezeRotation) body.AngularVelocity = JVector.Zero;
         var transform = rigidBody.Transform;
         transform.SetPositionAndRotation(body.Position, body.Orientation);
         state.SyncedPosition = transform.Position;

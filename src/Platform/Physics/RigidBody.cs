@@ -52,7 +52,7 @@ public sealed class RigidBody : Component
         set => _angularDrag = NonNegative(value, nameof(AngularDrag));
     }
 
-    /// <summary>Whether the world's gravity pulls this body.</summary>
+    /// <summary>Whether the world's gravity pulls this body; a switch acts in the next physics step.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -74,6 +74,8 @@ public sealed class RigidBody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             State.PendingLinear = State.PendingAngular = Vector3.Zero;
+            // Out of the world the velocities wait here for the body; in it the world zeroes the body's.
+            if (value) State.Velocity = State.AngularVelocity = Vector3.Zero;
             State.MoveTarget = null;
             State.RotateTarget = null;
             State.World?.ApplySettings(this);
@@ -191,7 +193,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Turns to <paramref name="rotation"/> over the next physics step, like <see cref="MovePosition"/>.</summary>
-    public void MoveRotation(Quaternion rotation) => State.RotateTarget = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        var length = rotation.Length();
+        if (!(length > 1e-6f) || !float.IsFinite(length))
+            throw new ArgumentException($"Rotation target of {Name} must be a finite rotation, got {rotation}.", nameof(rotation));
+        State.RotateTarget = Quaternion.Normalize(rotation);
+    }
 
     /// <summary>
     /// Adds a force in the given mode: <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act

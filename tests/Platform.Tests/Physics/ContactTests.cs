@@ -21,6 +21,8 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(new[] { "CollisionEnter:floor", "CollisionStay:floor x" + (ballLog.Calls.Count - 1) }, ballLog.Runs());
         Assert.Equal(new[] { "CollisionEnter:ball", "CollisionStay:ball x" + (floorLog.Calls.Count - 1) }, floorLog.Runs());
         Assert.Equal(ballLog.Calls.Count, floorLog.Calls.Count);
+        ballLog.AssertOncePerStep("Collision", "floor");
+        floorLog.AssertOncePerStep("Collision", "ball");
 
         var seenByBall = ballLog.Collisions[^1];
         var seenByFloor = floorLog.Collisions[^1];
@@ -33,12 +35,14 @@ public sealed class ContactTests : IDisposable
         Assert.Null(seenByBall.RigidBody);
         Assert.Same(ball, seenByFloor.RigidBody);
 
-        ballLog.Calls.Clear();
-        floorLog.Calls.Clear();
+        var stays = ballLog.Calls.Count - 1;
         ball.Teleport(new Vector3(0f, 5f, 0f), Quaternion.Identity);
         _host.RunSteps(5);
-        Assert.Equal(new[] { "CollisionExit:floor" }, ballLog.Calls);
-        Assert.Equal(new[] { "CollisionExit:ball" }, floorLog.Calls);
+        // The exit comes once, in the step right after the last stay.
+        Assert.Equal(new[] { "CollisionEnter:floor", $"CollisionStay:floor x{stays}", "CollisionExit:floor" }, ballLog.Runs());
+        Assert.Equal(new[] { "CollisionEnter:ball", $"CollisionStay:ball x{stays}", "CollisionExit:ball" }, floorLog.Runs());
+        ballLog.AssertOncePerStep("Collision", "floor");
+        floorLog.AssertOncePerStep("Collision", "ball");
     }
 
     [Fact]
@@ -75,6 +79,7 @@ public sealed class ContactTests : IDisposable
         Assert.Equal("CollisionEnter:road", runs[0]);
         Assert.StartsWith("CollisionStay:road x", runs[1]);
         Assert.Equal(2, runs.Count);
+        log.AssertOncePerStep("Collision", "road");
     }
 
     [Fact]
@@ -104,6 +109,7 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(30f, kart.Velocity.X, 0);
         // Sliding contacts break and re-form every step; the pair stays one contact all the way.
         Assert.Equal(new[] { "CollisionEnter:road", "CollisionStay:road x" + (log.Calls.Count - 1) }, log.Runs());
+        log.AssertOncePerStep("Collision", "road");
     }
 
     [Fact]
@@ -154,8 +160,8 @@ public sealed class ContactTests : IDisposable
         var ball = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f));
         var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
         _host.RunSteps(5);
-        floorLog.Calls.Clear();
-        ballLog.Calls.Clear();
+        floorLog.Clear();
+        ballLog.Clear();
 
         SceneObject.Destroy(ball.SceneObject);
         _host.RunSteps(3);

@@ -60,23 +60,50 @@ internal static class PhysicsScene
     public static void RunSteps(this HeadlessHost host, int steps) => host.RunFrames(steps, Step);
 }
 
-/// <summary>Records every contact and trigger hook it receives, as "Kind:other".</summary>
+/// <summary>Records every contact and trigger hook it receives, as "Kind:other", with the physics step it came in.</summary>
 internal sealed class ContactRecorder : Component
 {
     public readonly List<string> Calls = new();
+    public readonly List<int> Steps = new();
     public readonly List<Collision> Collisions = new();
 
     protected internal override void OnCollisionEnter(Collision collision) => Add("CollisionEnter", collision);
     protected internal override void OnCollisionStay(Collision collision) => Add("CollisionStay", collision);
     protected internal override void OnCollisionExit(Collision collision) => Add("CollisionExit", collision);
-    protected internal override void OnTriggerEnter(Collider other) => Calls.Add("TriggerEnter:" + other.Name);
-    protected internal override void OnTriggerStay(Collider other) => Calls.Add("TriggerStay:" + other.Name);
-    protected internal override void OnTriggerExit(Collider other) => Calls.Add("TriggerExit:" + other.Name);
+    protected internal override void OnTriggerEnter(Collider other) => Record("TriggerEnter:" + other.Name);
+    protected internal override void OnTriggerStay(Collider other) => Record("TriggerStay:" + other.Name);
+    protected internal override void OnTriggerExit(Collider other) => Record("TriggerExit:" + other.Name);
 
     private void Add(string kind, Collision collision)
     {
-        Calls.Add(kind + ":" + collision.Collider.Name);
+        Record(kind + ":" + collision.Collider.Name);
         Collisions.Add(collision);
+    }
+
+    private void Record(string call)
+    {
+        Calls.Add(call);
+        Steps.Add((int)MathF.Round(Engine.Clock.FixedTime / Engine.Clock.FixedDeltaTime));
+    }
+
+    public void Clear()
+    {
+        Calls.Clear();
+        Steps.Clear();
+        Collisions.Clear();
+    }
+
+    /// <summary>
+    /// Checks that the hooks about <paramref name="other"/> of one kind ("Collision" or "Trigger") came exactly
+    /// once in each step from the first to the last: enter, then a stay in every step between, then exit.
+    /// </summary>
+    public void AssertOncePerStep(string kind, string other)
+    {
+        var steps = new List<int>();
+        for (var i = 0; i < Calls.Count; i++)
+            if (Calls[i].StartsWith(kind) && Calls[i].EndsWith(":" + other)) steps.Add(Steps[i]);
+        Assert.NotEmpty(steps);
+        Assert.Equal(Enumerable.Range(steps[0], steps.Count), steps);
     }
 
     /// <summary>The calls collapsed into runs, e.g. "CollisionEnter:floor", "CollisionStay:floor x12".</summary>

@@ -152,6 +152,19 @@ public sealed class QueryTests : IDisposable
             Quaternion.Identity, 20f));
         Assert.Equal(8.5f, boxed.Distance, 2);
         Assert.Equal(-1f, boxed.Normal.Z, 2);
+
+        // Slanting and glancing hits: the normal is the surface's, not the reverse of the sweep.
+        var slant = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+        Assert.True(PhysicsApi.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, slant, out var slanted));
+        Assert.Equal(4.5f * MathF.Sqrt(2f), slanted.Distance, 2);
+        Assert.Equal(4.5f, slanted.Point.X, 2);
+        Assert.Equal(1f, slanted.Normal.Y, 3);
+        PhysicsScene.Static<SphereCollider>(new Vector3(0f, 5f, 10f), "post");
+        Assert.True(PhysicsApi.SphereCast(new Vector3(0.7f, 5f, 0f), 0.5f, Vector3.UnitZ, out var glanced));
+        Assert.Equal("post", glanced.SceneObject.Name);
+        Assert.Equal(10f - MathF.Sqrt(1f - 0.49f), glanced.Distance, 2); // the centres are 1 m apart at the touch
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0.7f, 0f, -MathF.Sqrt(0.51f))), glanced.Normal) < 1e-3f,
+            $"normal {glanced.Normal}");
     }
 
     [Fact]

@@ -29,6 +29,32 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(expected, body.Velocity.X, 4); // nothing is left over for the next step
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f, -0.5f)] // 10 N / 2 kg × 0.02 s; −5 N m / 0.2 kg m² × 0.02 s
+    [InlineData(ForceMode.Acceleration, 0.2f, -0.1f)] // whatever the mass and inertia: × 0.02 s
+    [InlineData(ForceMode.Impulse, 5f, -25f)]
+    [InlineData(ForceMode.VelocityChange, 10f, -5f)]
+    public void A_force_at_a_point_adds_the_turn_of_its_torque_in_each_mode(ForceMode mode, float linear, float angular)
+    {
+        // A ball of 2 kg and radius 0.5 m: inertia 0.4 × 2 × 0.25 = 0.2 kg m² about any axis.
+        var pushed = PhysicsScene.Ball(Vector3.Zero, mass: 2f, gravity: false, name: "pushed");
+        var twisted = PhysicsScene.Ball(new Vector3(5f, 0f, 0f), mass: 2f, gravity: false, name: "twisted");
+        pushed.AngularDrag = twisted.AngularDrag = 0f;
+        _host.RunSteps(1);
+
+        // 10 N along +z, 0.5 m to the right of the centre: the torque (0.5, 0, 0) × (0, 0, 10) = (0, −5, 0).
+        pushed.AddForceAtPosition(new Vector3(0f, 0f, 10f), pushed.Position + new Vector3(0.5f, 0f, 0f), mode);
+        twisted.AddTorque(new Vector3(0f, -5f, 0f), mode);
+        _host.RunSteps(1);
+
+        Assert.Equal(linear, pushed.Velocity.Z, 4);
+        Assert.Equal(angular, pushed.AngularVelocity.Y, 3);
+        Assert.Equal(angular, twisted.AngularVelocity.Y, 3);
+        Assert.Equal(Vector3.Zero, twisted.Velocity);
+        // Negative about y turns +z towards −x: the pushed side (+x) goes forward.
+        Assert.True(Vector3.Transform(Vector3.UnitZ, pushed.Rotation).X < 0f);
+    }
+
     [Fact]
     public void Impulses_act_at_once_and_forces_only_in_the_next_step()
     {
@@ -43,7 +69,7 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
-    public void Gravity_is_per_body_and_drag_slows()
+    public void Gravity_is_per_body_from_the_first_step_and_drag_slows()
     {
         var falling = PhysicsScene.Ball(new Vector3(0f, 10f, 0f), name: "falling");
         var floating = PhysicsScene.Ball(new Vector3(5f, 10f, 0f), gravity: false, name: "floating");
@@ -52,13 +78,24 @@ public sealed class RigidBodyTests : IDisposable
         dragged.Velocity = new Vector3(1f, 0f, 0f);
         _host.RunSteps(1);
         Assert.Equal(0.9f, dragged.Velocity.X, 4); // 1 − 5 × 0.02
+        Assert.Equal(-9.81f * 0.02f, falling.Velocity.Y, 4); // a body made at rest falls in its first step
+        Assert.True(falling.Position.Y < 10f);
         _host.RunSteps(4);
-        var before = falling.Velocity.Y;
-        _host.RunSteps(1);
-
-        Assert.Equal(-9.81f * 0.02f, falling.Velocity.Y - before, 4);
         Assert.Equal(Vector3.Zero, floating.Velocity);
         Assert.Equal(10f, floating.Transform.Position.Y, 5);
+
+        // Switching gravity acts in the very next step, both ways.
+        var before = falling.Velocity.Y;
+        falling.UseGravity = false;
+        floating.UseGravity = true;
+        _host.RunSteps(1);
+        Assert.Equal(before, falling.Velocity.Y, 5);
+        Assert.Equal(-9.81f * 0.02f, floating.Velocity.Y, 4);
+
+        Korvane.Platform.Physics.Physics.Gravity = new Vector3(2f, 0f, 0f);
+        _host.RunSteps(1);
+        Assert.Equal(0.04f, floating.Velocity.X, 4);
+        Assert.Equal(0f, falling.Velocity.X, 5);
     }
 
     [Fact]
@@ -84,6 +121,17 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(place, body.Transform.Position);
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(Vector3.Zero, body.AngularVelocity);
+
+        // The same while the body is out of the world: it comes back at rest.
+        body.IsKinematic = false;
+        body.Enabled = false;
+        body.Velocity = new Vector3(4f, 0f, 0f);
+        body.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        body.Enabled = true;
+        _host.RunSteps(1);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(place, body.Position);
     }
 
     [Fact]
@@ -107,6 +155,59 @@ public sealed class RigidBodyTests : IDisposable
         _host.RunSteps(1);
         Assert.Equal(10f * Rotations.DegToRad / 0.02f, platform.AngularVelocity.Y, 2);
         Assert.True(Rotations.Angle(Rotations.Euler(0f, 10f, 0f), platform.Rotation) < 0.1f);
+    }
+
+    [Fact]
+    public void Position_locks_hold_a_body_on_its_locked_world_axes_whatever_pushes_it()
+    {
+        var hovering = PhysicsScene.Ball(new Vector3(0f, 5f, 0f), name: "hovering");
+        hovering.Locks = AxisLocks.PositionY;
+        var onRail = PhysicsScene.Ball(new Vector3(5f, 5f, 0f), gravity: false, name: "on rail");
+        onRail.Locks = AxisLocks.PositionX | AxisLocks.PositionY;
+        onRail.AddForce(new Vector3(5f, 5f, 5f), ForceMode.VelocityChange);
+        onRail.AddForce(new Vector3(100f, 0f, 0f));
+        _host.RunSteps(10);
+
+        Assert.Equal(new Vector3(0f, 5f, 0f), hovering.Position); // gravity does not pull along a locked axis
+        Assert.Equal(Vector3.Zero, hovering.Velocity);
+        Assert.Equal(new Vector3(0f, 0f, 5f), onRail.Velocity);
+        Assert.Equal(new Vector3(5f, 5f, 1f), onRail.Position);
+
+        onRail.Velocity = new Vector3(3f, 0f, 0f);
+        _host.RunSteps(1);
+        Assert.Equal(Vector3.Zero, onRail.Velocity);
+        Assert.Equal(new Vector3(5f, 5f, 1f), onRail.Position);
+
+        // A lock can be lifted: the body falls again.
+        hovering.Locks = AxisLocks.None;
+        _host.RunSteps(1);
+        Assert.True(hovering.Position.Y < 5f);
+
+        // A contact along a locked axis does not move the body either: it stops what runs into it.
+        var struck = PhysicsScene.Ball(new Vector3(20f, 0f, 0f), gravity: false, name: "struck");
+        struck.Locks = AxisLocks.PositionX;
+        var striker = PhysicsScene.Ball(new Vector3(18.8f, 0f, 0f), gravity: false, name: "striker");
+        striker.Velocity = new Vector3(5f, 0f, 0f);
+        _host.RunSteps(10);
+        Assert.Equal(20f, struck.Position.X, 4);
+        Assert.True(striker.Velocity.X < 0.5f, $"the striker goes on at {striker.Velocity}");
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_body_sliding_with_friction_from_rolling()
+    {
+        PhysicsScene.Floor();
+        var free = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f), name: "free");
+        var frozen = PhysicsScene.Ball(new Vector3(5f, 0.5f, 0f), name: "frozen");
+        frozen.FreezeRotation = true;
+        _host.RunSteps(5);
+        free.Velocity = frozen.Velocity = new Vector3(0f, 0f, 4f);
+        _host.RunSteps(20);
+
+        Assert.True(free.AngularVelocity.Length() > 1f, $"the free ball turns at {free.AngularVelocity}");
+        Assert.Equal(Vector3.Zero, frozen.AngularVelocity);
+        Assert.Equal(Quaternion.Identity, frozen.Rotation);
+        Assert.True(frozen.Velocity.Z < free.Velocity.Z, "the frozen ball slides and loses more speed");
     }
 
     [Fact]
@@ -204,5 +305,6 @@ public sealed class RigidBodyTests : IDisposable
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
         Assert.Contains("ball", error.Message);
         Assert.Throws<ArgumentException>(() => body.AddForce(new Vector3(float.NaN, 0f, 0f)));
+        Assert.Contains("ball", Assert.Throws<ArgumentException>(() => body.MoveRotation(default)).Message);
     }
 }

@@ -33,6 +33,8 @@ public sealed class TriggerTests : IDisposable
         Assert.Matches(@"^TriggerStay:pad x1[3-5]$", runs[1]);
         Assert.Equal("TriggerExit:pad", runs[2]);
         Assert.Equal(new[] { "TriggerEnter:kart", runs[1].Replace("pad", "kart"), "TriggerExit:kart" }, padLog.Runs());
+        kartLog.AssertOncePerStep("Trigger", "pad");
+        padLog.AssertOncePerStep("Trigger", "kart");
         Assert.Equal(10f, kart.Velocity.Z, 4);
     }
 
@@ -53,6 +55,7 @@ public sealed class TriggerTests : IDisposable
         kart.MovePosition(new Vector3(0f, 0.5f, 10f));
         _host.RunSteps(1);
         Assert.Equal("TriggerExit:pad", log.Calls[^1]);
+        log.AssertOncePerStep("Trigger", "pad");
         Assert.Same(pad, PhysicsWorld.Find(_host.Engine)!.OverlapSphere(Vector3.Zero, 0.1f).Single());
     }
 
@@ -64,8 +67,9 @@ public sealed class TriggerTests : IDisposable
         var ball = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f));
         var log = ball.SceneObject.AddComponent<ContactRecorder>();
         _host.RunSteps(3);
-        // The contact comes in the third step, after the trigger's stay of that step.
-        Assert.Equal(new[] { "TriggerEnter:pad", "TriggerStay:pad", "TriggerStay:pad", "CollisionEnter:floor" }, log.Calls);
+        // The contact comes in the second step, after the trigger's stay of that step.
+        Assert.Equal(new[] { "TriggerEnter:pad", "TriggerStay:pad", "CollisionEnter:floor", "TriggerStay:pad", "CollisionStay:floor" },
+            log.Calls);
 
         var watcher = new SceneObject("watcher");
         var zone = watcher.AddComponent<SphereCollider>();
@@ -82,6 +86,29 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Triggers_follow_the_layer_collision_matrix()
+    {
+        var ignored = Pad(new Vector3(0f, 0f, 0f), "ignored");
+        ignored.SceneObject.Layer = 9;
+        Pad(new Vector3(10f, 0f, 0f), "counted").SceneObject.Layer = 10;
+        Korvane.Platform.Physics.Physics.IgnoreLayerCollision(0, 9);
+        var near = PhysicsScene.Ball(Vector3.Zero, gravity: false, name: "near");
+        var far = PhysicsScene.Ball(new Vector3(10f, 0f, 0f), gravity: false, name: "far");
+        var nearLog = near.SceneObject.AddComponent<ContactRecorder>();
+        var farLog = far.SceneObject.AddComponent<ContactRecorder>();
+        _host.RunSteps(3);
+
+        Assert.Empty(nearLog.Calls);
+        Assert.Equal(new[] { "TriggerEnter:counted", "TriggerStay:counted x2" }, farLog.Runs());
+
+        // Layers are read each step: the ball moved onto an ignored layer leaves the pad.
+        far.SceneObject.Layer = 9;
+        Korvane.Platform.Physics.Physics.IgnoreLayerCollision(9, 10);
+        _host.RunSteps(1);
+        Assert.Equal("TriggerExit:counted", farLog.Calls[^1]);
+    }
+
+        [Fact]
     public void A_trigger_on_a_moving_body_finds_static_colliders_but_two_static_colliders_never_meet()
     {
         var wall = PhysicsScene.Static<BoxCollider>(new Vector3(0f, 0f, 3f), "wall");
