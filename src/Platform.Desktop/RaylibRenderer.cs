@@ -260,7 +260,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var gpu = _gpu.MeshOf(renderer.Mesh);
             if (gpu is null) continue;
             var material = renderer.SharedMaterial;
-            var world = WorldMatrix(renderer.Transform);
+            var world = RenderPose.WorldMatrix(renderer.Transform);
             var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
                 renderer.Mesh.TriangleCount);
@@ -280,17 +280,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 s.PixelRect.Width / s.Texture.Width, s.PixelRect.Height / s.Texture.Height);
             if (sprite.FlipX) uv = uv with { X = uv.X + uv.Z, Z = -uv.Z };
             if (sprite.FlipY) uv = uv with { Y = uv.Y + uv.W, W = -uv.W };
-            _blended.Add(new DrawItem(quad.Value, local * WorldMatrix(sprite.Transform), sprite.Color, s.Texture, true, true, uv,
+            _blended.Add(new DrawItem(quad.Value, local * RenderPose.WorldMatrix(sprite.Transform), sprite.Color, s.Texture, true, true, uv,
                 Vector3.Distance(eye, sprite.Transform.Position), sprite.SortingOrder, 2));
         }
-    }
-
-    /// <summary>The object's local-to-world matrix in the game frame (row vectors).</summary>
-    private static Matrix4x4 WorldMatrix(Korvane.Platform.Objects.Transform transform)
-    {
-        var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) *
-                    Matrix4x4.CreateTranslation(transform.LocalPosition);
-        return transform.Parent is null ? local : local * WorldMatrix(transform.Parent);
     }
 
     private int DrawItemNow(in DrawItem item)
