@@ -23,10 +23,10 @@ public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, n
         {
             if (singletonDestroyed)
             {
-                Log.Warning("[Singleton] Singleton was already destroyed by quiting game. Returning null");
+                Log.Warning(SingleInstance.DestroyedWarning);
                 return null;
             }
-            if (!instance.Exists()) new SceneObject(typeof(T).FullName!).AddComponent<T>();
+            if (!instance.Exists()) SingleInstance.CreateHolder<T>();
             return instance;
         }
     }

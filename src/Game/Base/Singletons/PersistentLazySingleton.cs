@@ -21,13 +21,12 @@ public class PersistentLazySingleton<T> : Component where T : PersistentLazySing
         {
             if (singletonDestroyed)
             {
-                Log.Warning("[Singleton] Singleton was already destroyed by quiting game. Returning null");
+                Log.Warning(SingleInstance.DestroyedWarning);
                 return null;
             }
             if (!instance.Exists())
             {
-                var holder = new SceneObject(typeof(T).FullName!);
-                holder.AddComponent<T>();
+                var holder = SingleInstance.CreateHolder<T>();
                 if (instance.Exists()) SceneObject.DontDestroyOnLoad(holder);
             }
             return instance;

@@ -14,7 +14,7 @@ public class SimpleSingleton<T> : Component where T : SimpleSingleton<T>, new()
     {
         get
         {
-            if (!instance.Exists()) new SceneObject(typeof(T).FullName!).AddComponent<T>();
+            if (!instance.Exists()) SingleInstance.CreateHolder<T>();
             return instance!;
         }
     }
