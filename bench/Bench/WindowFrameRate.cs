@@ -28,7 +28,7 @@ public static class WindowFrameRate
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, 540, 960);
         BuildScene();
-        UiOverlayPass.Install(host.Engine, window.Renderer);
+        UIOverlayPass.Install(host.Engine, window.Renderer);
         BuildUi();
 
         for (var i = 0; i < 30; i++) window.RunFrame();

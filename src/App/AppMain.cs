@@ -76,7 +76,7 @@ public static class AppMain
         AudioSystem.Of(engine).AttachOutput(audio);
         engine.AddService(new DesktopUrlOpener());
         if (script is not null) engine.AddService(new ScriptedInput(script));
-        UiOverlayPass.Install(engine, window.Renderer);
+        UIOverlayPass.Install(engine, window.Renderer);
         window.AttachRenderer();
         GameContent.Start(engine);
         var screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);

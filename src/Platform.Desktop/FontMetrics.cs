@@ -9,9 +9,9 @@ namespace Korvane.Platform.Desktop;
 /// </summary>
 public sealed class FontMetrics
 {
-    private readonly UiFont _font;
+    private readonly UIFont _font;
 
-    internal FontMetrics(UiFont font) => _font = font;
+    internal FontMetrics(UIFont font) => _font = font;
 
     /// <summary>The width and height of a text (lines split at '\n') drawn at a font size.</summary>
     public Vector2 Measure(string text, float fontSize)
@@ -20,7 +20,7 @@ public sealed class FontMetrics
         var lines = text.Split('\n');
         var width = 0f;
         foreach (var line in lines)
-            width = MathF.Max(width, Raylib.MeasureTextEx(_font.Font, line, fontSize, UiFont.Spacing(fontSize)).X);
+            width = MathF.Max(width, Raylib.MeasureTextEx(_font.Font, line, fontSize, UIFont.Spacing(fontSize)).X);
         return new Vector2(width, lines.Length * LineHeight(fontSize));
     }
 

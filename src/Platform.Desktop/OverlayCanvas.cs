@@ -37,7 +37,7 @@ public sealed class OverlayCanvas
         var y = topLeft.Y;
         foreach (var line in text.Split('\n'))
         {
-            Raylib.DrawTextEx(font.Font, line, new Vector2(topLeft.X, y), fontSize, UiFont.Spacing(fontSize), RaylibConvert.ToRaylib(color));
+            Raylib.DrawTextEx(font.Font, line, new Vector2(topLeft.X, y), fontSize, UIFont.Spacing(fontSize), RaylibConvert.ToRaylib(color));
             y += lineHeight;
         }
     }

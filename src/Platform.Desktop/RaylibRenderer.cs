@@ -39,14 +39,14 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (!_shader.IsValid) Log.Warning("The flat shader did not compile: surfaces are drawn unlit.");
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
-        Font = UiFont.LoadDefault();
+        Font = UIFont.LoadDefault();
         Canvas = new OverlayCanvas(this);
         _particles = new ParticleDrawer(this);
         AddOverlay(_particles);
     }
 
     /// <summary>The UI font; its metrics measure text exactly as it is drawn.</summary>
-    public UiFont Font { get; }
+    public UIFont Font { get; }
 
     public FontMetrics FontMetrics => Font.Metrics;
 

@@ -11,7 +11,7 @@ public sealed class MainSceneTests : WindowTest
 {
     public MainSceneTests(VirtualScreen screen) : base(screen)
     {
-        UiOverlayPass.Install(Host.Engine, Renderer);
+        UIOverlayPass.Install(Host.Engine, Renderer);
         GameContent.Register(Host.Engine);
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
     }
@@ -69,16 +69,16 @@ public sealed class MainSceneTests : WindowTest
 
             var root = SceneObject.Find("UI Root")!.Transform;
             var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.True(Count(picture, box, UiLook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
+            Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
 
-            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UiLook.Primary);
-            AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UiLook.Text);
-            foreach (var (button, colour) in new[] { ("ConfirmButton", UiLook.Primary), ("CancelButton", UiLook.Secondary) })
+            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.Primary);
+            AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UILook.Text);
+            foreach (var (button, colour) in new[] { ("ConfirmButton", UILook.Primary), ("CancelButton", UILook.Secondary) })
             {
                 var buttonRect = root.Find($"PopupMessage/Box/{button}")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
                 Assert.True(buttonRect.X >= box.X && buttonRect.XMax <= box.XMax && buttonRect.YMax <= box.YMax, $"{button} leaves the box");
                 Assert.True(Count(picture, buttonRect, colour) > buttonRect.Width * buttonRect.Height * 0.4f, $"{button} is not drawn");
-                AssertTextInside(LabelNamed($"PopupMessage/Box/{button}/Text"), buttonRect, picture, UiLook.Text);
+                AssertTextInside(LabelNamed($"PopupMessage/Box/{button}/Text"), buttonRect, picture, UILook.Text);
             }
             Assert.Equal("QUIT", LabelNamed("PopupMessage/Box/ConfirmButton/Text").Text);
         }

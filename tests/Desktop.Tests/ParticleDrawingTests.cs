@@ -120,7 +120,7 @@ public sealed class ParticleDrawingTests : WindowTest
     [DisplayFact]
     public void Homing_coins_fly_over_the_ui_onto_a_counter_of_the_screen_canvas_and_die_there()
     {
-        UiOverlayPass.Install(Host.Engine, Renderer);
+        UIOverlayPass.Install(Host.Engine, Renderer);
         MakeCamera(new Vector3(0f, 0f, -6f), Sky);
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         // The counter's centre 25 px from the window's right and top edges.

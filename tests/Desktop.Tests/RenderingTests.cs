@@ -274,7 +274,7 @@ public sealed class RenderingTests : WindowTest
     [DisplayFact]
     public void A_missing_font_falls_back_to_raylibs_font_with_one_warning()
     {
-        using var font = Korvane.Platform.Desktop.UiFont.Load("/nowhere/Missing.ttf");
+        using var font = Korvane.Platform.Desktop.UIFont.Load("/nowhere/Missing.ttf");
 
         Assert.True(font.IsFallback);
         Assert.True(font.Metrics.Measure("Kart", 20f).X > 0f);

@@ -43,7 +43,7 @@ public static class Helpers
     /// <summary>Whether any UI element that takes the pointer lies under the pointer (the mouse, or the touch).</summary>
     public static bool isOverUI()
     {
-        var ui = UiService.For(Engine.Current);
+        var ui = UIService.Of(Engine.Current);
         _enventDataCurrentPostion = ui.Pointer.Data;
         _raycastResults = ui.RaycastAll(Engine.Current.Input.PointerPosition).ToList();
         return _raycastResults.Count > 0;

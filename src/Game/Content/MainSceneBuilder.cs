@@ -16,15 +16,15 @@ public static class MainSceneBuilder
     {
         var camera = new SceneObject("Menu Camera").AddComponent<Camera>();
         camera.Depth = -10f;
-        camera.Background = UiLook.Backdrop;
+        camera.Background = UILook.Backdrop;
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
 
         new SceneObject("SoundManager").AddComponent<SoundManager>();
 
-        var root = UiKit.ScreenCanvas("UI Root");
+        var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
         root.SceneObject.AddComponent<UIAnimManager>();
-        UiKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UiLook.TitleSize,
+        UIKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f)).FontStyle = FontStyle.Bold;
 
         BuildMessageBox(root.Transform);
@@ -34,8 +34,8 @@ public static class MainSceneBuilder
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
     public static PopupMessage BuildMessageBox(Transform uiRoot)
     {
-        var holder = UiKit.Fill(uiRoot, "PopupMessage");
-        UiKit.Block(holder, UiLook.Dimmer);
+        var holder = UIKit.Fill(uiRoot, "PopupMessage");
+        UIKit.Block(holder, UILook.Dimmer);
         var anim = holder.SceneObject.AddComponent<UIAnim>();
         anim.navigation = NavigationType.Popup;
         anim.animationIn = AnimType.FadeIn;
@@ -43,20 +43,20 @@ public static class MainSceneBuilder
         anim.positionStart = MovePosition.ParentPosition;
         anim.positionOut = MovePosition.ParentPosition;
 
-        var size = UiLook.MessageBoxSize;
-        var box = UiKit.Panel(holder.Transform, "Box", size);
-        var inner = size.X - 2f * UiLook.PanelPadding;
-        var title = UiKit.Text(box.Transform, "Title", "", new Vector2(inner, 120f), UiLook.HeadingSize,
-            position: new Vector2(0f, size.Y / 2f - UiLook.PanelPadding - 60f));
+        var size = UILook.MessageBoxSize;
+        var box = UIKit.Panel(holder.Transform, "Box", size);
+        var inner = size.X - 2f * UILook.PanelPadding;
+        var title = UIKit.Text(box.Transform, "Title", "", new Vector2(inner, 120f), UILook.HeadingSize,
+            position: new Vector2(0f, size.Y / 2f - UILook.PanelPadding - 60f));
         title.FontStyle = FontStyle.Bold;
-        title.Color = UiLook.Primary;
-        var message = UiKit.Text(box.Transform, "Message", "", new Vector2(inner, 340f), UiLook.BodySize,
+        title.Color = UILook.Primary;
+        var message = UIKit.Text(box.Transform, "Message", "", new Vector2(inner, 340f), UILook.BodySize,
             position: new Vector2(0f, 20f));
 
-        var buttonY = -size.Y / 2f + UiLook.PanelPadding + UiLook.ButtonSize.Y / 2f;
-        var buttonX = (UiLook.ButtonSize.X + UiLook.PanelPadding) / 2f;
-        var cancel = UiKit.Button(box.Transform, "CancelButton", "CANCEL", UiLook.Secondary, position: new Vector2(-buttonX, buttonY));
-        var confirm = UiKit.Button(box.Transform, "ConfirmButton", "OKIE", UiLook.Primary, position: new Vector2(buttonX, buttonY));
+        var buttonY = -size.Y / 2f + UILook.PanelPadding + UILook.ButtonSize.Y / 2f;
+        var buttonX = (UILook.ButtonSize.X + UILook.PanelPadding) / 2f;
+        var cancel = UIKit.Button(box.Transform, "CancelButton", "CANCEL", UILook.Secondary, position: new Vector2(-buttonX, buttonY));
+        var confirm = UIKit.Button(box.Transform, "ConfirmButton", "OKIE", UILook.Primary, position: new Vector2(buttonX, buttonY));
 
         var popup = holder.SceneObject.AddComponent<PopupMessage>();
         popup.anim = anim;
@@ -72,19 +72,19 @@ public static class MainSceneBuilder
     /// <summary>A strip that slides down from the top edge; while loading, a blocker stops touches below it.</summary>
     public static UIToast BuildToast(Transform uiRoot)
     {
-        var blocker = UiKit.Fill(uiRoot, "ToastTouchBlocker");
-        UiKit.Block(blocker, UiLook.Dimmer.WithAlpha(0.25f));
+        var blocker = UIKit.Fill(uiRoot, "ToastTouchBlocker");
+        UIKit.Block(blocker, UILook.Dimmer.WithAlpha(0.25f));
         blocker.SceneObject.SetActive(false);
 
-        var strip = UiKit.Rect(uiRoot, "UIToast", UiLook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
-        UiKit.Block(strip, UiLook.ToastBack, raycastTarget: false);
+        var strip = UIKit.Rect(uiRoot, "UIToast", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        UIKit.Block(strip, UILook.ToastBack, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();
         anim.positionStart = MovePosition.TopScreenEdge;
         anim.positionOut = MovePosition.TopScreenEdge;
 
-        var iconRect = UiKit.Rect(strip.Transform, "Icon", new Vector2(96f, 96f), new Vector2(0f, 0.5f), new Vector2(84f, 0f));
-        var icon = UiKit.Block(iconRect, UiLook.Primary, raycastTarget: false);
-        var message = UiKit.Text(strip.Transform, "Message", "", new Vector2(UiLook.ToastSize.X - 200f, 140f), UiLook.BodySize,
+        var iconRect = UIKit.Rect(strip.Transform, "Icon", new Vector2(96f, 96f), new Vector2(0f, 0.5f), new Vector2(84f, 0f));
+        var icon = UIKit.Block(iconRect, UILook.Primary, raycastTarget: false);
+        var message = UIKit.Text(strip.Transform, "Message", "", new Vector2(UILook.ToastSize.X - 200f, 140f), UILook.BodySize,
             TextAnchor.MiddleLeft, new Vector2(60f, 0f));
 
         var toast = strip.SceneObject.AddComponent<UIToast>();

@@ -16,7 +16,7 @@ public static class StageBuilder
     public static readonly Theme Desert = new(Color.FromBytes(0xD9, 0x9A, 0x55), Color.FromBytes(0xF2, 0xC9, 0x8B),
         Color.FromBytes(0x8A, 0x6E, 0x56), Color.FromBytes(0xFF, 0xEB, 0xC8));
 
-    public static readonly Theme Garage = new(Color.FromBytes(0x3A, 0x40, 0x4E), UiLook.Backdrop,
+    public static readonly Theme Garage = new(Color.FromBytes(0x3A, 0x40, 0x4E), UILook.Backdrop,
         Color.FromBytes(0x60, 0x66, 0x78), Color.FromBytes(0xFF, 0xF4, 0xE6));
 
     public static Action<Scene> Level(Theme theme) => scene => Build(scene, theme);

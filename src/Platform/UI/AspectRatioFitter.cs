@@ -18,7 +18,7 @@ public sealed class AspectRatioFitter : Component
     public AspectMode AspectMode = AspectMode.None;
     public float AspectRatio = 1f;
 
-    protected internal override void Awake() => UiService.For(Engine);
+    protected internal override void Awake() => UIService.Of(Engine);
 
     internal void Fit()
     {

@@ -3,7 +3,7 @@ namespace Korvane.Platform.UI;
 /// <summary>A button: <see cref="OnClick"/> runs when a press and release on it make a click while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick = new();
+    public UIEvent OnClick = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -24,7 +24,7 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         RectTransform.Of(SceneObject);
-        UiService.For(Engine);
+        UIService.Of(Engine);
     }
 
     /// <summary>No canvas above this one.</summary>
@@ -72,5 +72,5 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Lays out every canvas now (fitters, layout groups, safe areas).</summary>
-    public static void ForceUpdateCanvases() => UiService.For(Hosting.Engine.Current).UpdateLayout();
+    public static void ForceUpdateCanvases() => UIService.Of(Hosting.Engine.Current).UpdateLayout();
 }

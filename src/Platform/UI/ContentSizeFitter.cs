@@ -16,7 +16,7 @@ public sealed class ContentSizeFitter : Component
     public FitMode HorizontalFit = FitMode.Unconstrained;
     public FitMode VerticalFit = FitMode.Unconstrained;
 
-    protected internal override void Awake() => UiService.For(Engine);
+    protected internal override void Awake() => UIService.Of(Engine);
 
     internal void Fit()
     {

@@ -65,7 +65,7 @@ public sealed class Label : Graphic
         }
     }
 
-    private IFontMetrics Metrics => UiService.For(Engine).FontMetrics;
+    private IFontMetrics Metrics => UIService.Of(Engine).FontMetrics;
 
     public IReadOnlyList<TextSpan> Spans => UI.RichText.Parse(Text, Color, FontStyle is FontStyle.Bold or FontStyle.BoldItalic,
         FontStyle is FontStyle.Italic or FontStyle.BoldItalic, FontSize, RichText);

@@ -17,7 +17,7 @@ public abstract class LayoutGroup : Component
     protected internal override void Awake()
     {
         RectTransform.Of(SceneObject);
-        UiService.For(Engine);
+        UIService.Of(Engine);
     }
 
     /// <summary>The children it places, in sibling order.</summary>

@@ -13,7 +13,7 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public sealed class PointerRouter
 {
-    private readonly UiService _ui;
+    private readonly UIService _ui;
     private readonly Engine _engine;
     private IPointerDownHandler? _downHandler;
     private IPointerClickHandler? _clickHandler;
@@ -21,7 +21,7 @@ public sealed class PointerRouter
     private IPointerEnterHandler? _hovered;
     private Vector2 _lastPosition;
 
-    internal PointerRouter(UiService ui, Engine engine)
+    internal PointerRouter(UIService ui, Engine engine)
     {
         _ui = ui;
         _engine = engine;

@@ -8,7 +8,7 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public sealed class SafeArea : Component
 {
-    protected internal override void Awake() => UiService.For(Engine);
+    protected internal override void Awake() => UIService.Of(Engine);
 
     internal void Apply()
     {

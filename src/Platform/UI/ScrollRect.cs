@@ -34,7 +34,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool Inertia = true;
     public float DecelerationRate = 0.135f;
     public float ScrollSensitivity = 1f;
-    public UiEvent<Vector2> OnValueChanged = new();
+    public UIEvent<Vector2> OnValueChanged = new();
 
     private bool _dragging;
 
@@ -46,7 +46,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     protected internal override void Awake()
     {
         RectTransform.Of(SceneObject);
-        UiService.For(Engine);
+        UIService.Of(Engine);
     }
 
     /// <summary>The content's bounds in the viewport's space.</summary>

@@ -36,7 +36,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         RectTransform.Of(SceneObject);
         TargetGraphic ??= GetComponent<Graphic>();
-        UiService.For(Engine);
+        UIService.Of(Engine);
     }
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);

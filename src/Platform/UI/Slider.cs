@@ -27,7 +27,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     public SliderDirection Direction = SliderDirection.LeftToRight;
     public RectTransform? FillRect;
     public RectTransform? HandleRect;
-    public UiEvent<float> OnValueChanged = new();
+    public UIEvent<float> OnValueChanged = new();
 
     public float Value
     {

@@ -12,7 +12,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
 
     public Graphic? Graphic;
-    public UiEvent<bool> OnValueChanged = new();
+    public UIEvent<bool> OnValueChanged = new();
 
     public ToggleGroup? Group
     {

@@ -12,7 +12,7 @@ public sealed class PopupMessageTests : IDisposable
 
     public PopupMessageTests()
     {
-        var root = UiKit.ScreenCanvas("UI Root");
+        var root = UIKit.ScreenCanvas("UI Root");
         root.SceneObject.AddComponent<UIAnimManager>();
         _box = MainSceneBuilder.BuildMessageBox(root.Transform);
         _host.RunFrame();
@@ -134,7 +134,7 @@ public sealed class UIToastTests : IDisposable
 
     public UIToastTests()
     {
-        var root = UiKit.ScreenCanvas("UI Root");
+        var root = UIKit.ScreenCanvas("UI Root");
         root.SceneObject.AddComponent<UIAnimManager>();
         _toast = MainSceneBuilder.BuildToast(root.Transform);
         _host.RunFrame();

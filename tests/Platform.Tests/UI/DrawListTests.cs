@@ -17,14 +17,14 @@ public sealed class DrawListTests : IDisposable
         canvas.Transform.Position = new Vector3(3f, 2f, 7f);
         canvas.Transform.LocalScale = new Vector3(0.01f);
         canvas.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
-        var panel = UiBuilder.Rect(canvas, "panel", new Vector2(80f, 40f), anchor: new Vector2(0f, 1f), position: new Vector2(60f, -30f));
+        var panel = UIBuilder.Rect(canvas, "panel", new Vector2(80f, 40f), anchor: new Vector2(0f, 1f), position: new Vector2(60f, -30f));
         panel.SceneObject.AddComponent<Image>();
         panel.SceneObject.AddComponent<Mask>();
-        var name = UiBuilder.Rect(panel, "name", new Vector2(80f, 40f));
+        var name = UIBuilder.Rect(panel, "name", new Vector2(80f, 40f));
         var label = name.SceneObject.AddComponent<Label>();
         label.Text = "Ada";
 
-        var draw = UiService.For(_host.Engine).BuildDrawList().Single();
+        var draw = UIService.Of(_host.Engine).BuildDrawList().Single();
 
         Assert.Equal(RenderMode.WorldSpace, draw.RenderMode);
         var panelItem = draw.Items[0];
@@ -49,14 +49,14 @@ public sealed class DrawListTests : IDisposable
     public void Text_grows_with_the_canvas_scale_and_the_local_scales_above_it()
     {
         _host.Engine.Screen.Resize(540, 960);
-        var canvas = UiBuilder.Canvas();
-        var popup = UiBuilder.Rect(canvas, "popup", new Vector2(600f, 400f));
+        var canvas = UIBuilder.Canvas();
+        var popup = UIBuilder.Rect(canvas, "popup", new Vector2(600f, 400f));
         popup.Transform.LocalScale = new Vector3(0.5f);
-        var label = UiBuilder.Rect(popup, "label", new Vector2(600f, 100f)).SceneObject.AddComponent<Label>();
+        var label = UIBuilder.Rect(popup, "label", new Vector2(600f, 100f)).SceneObject.AddComponent<Label>();
         label.FontSize = 40f;
         label.Text = "Hi";
 
-        var run = UiService.For(_host.Engine).BuildDrawList().Single().Items.Single().Text!.Runs.Single();
+        var run = UIService.Of(_host.Engine).BuildDrawList().Single().Items.Single().Text!.Runs.Single();
 
         // Half of the reference width, then half again for the popup's scale.
         Assert.Equal(10f, run.FontSize, 3);
@@ -65,14 +65,14 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void A_raycast_of_everything_lists_every_target_under_the_point_topmost_first()
     {
-        var canvas = UiBuilder.Canvas();
-        var back = UiBuilder.Rect(canvas, "back", new Vector2(600f, 600f));
+        var canvas = UIBuilder.Canvas();
+        var back = UIBuilder.Rect(canvas, "back", new Vector2(600f, 600f));
         back.SceneObject.AddComponent<Image>();
-        var front = UiBuilder.Rect(back, "front", new Vector2(100f, 100f));
+        var front = UIBuilder.Rect(back, "front", new Vector2(100f, 100f));
         front.SceneObject.AddComponent<Image>();
-        var ghost = UiBuilder.Rect(canvas, "ghost", new Vector2(600f, 600f));
+        var ghost = UIBuilder.Rect(canvas, "ghost", new Vector2(600f, 600f));
         ghost.SceneObject.AddComponent<Image>().RaycastTarget = false;
-        var ui = UiService.For(_host.Engine);
+        var ui = UIService.Of(_host.Engine);
         var centre = _host.Engine.Screen.Size / 2f;
 
         Assert.Equal(new[] { "front", "back" }, ui.RaycastAll(centre).Select(g => g.Name));
@@ -84,7 +84,7 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void A_label_tells_its_layout_callbacks_when_its_text_or_size_really_changes()
     {
-        var label = UiBuilder.Rect(UiBuilder.Canvas(), "label", new Vector2(100f, 50f)).SceneObject.AddComponent<Label>();
+        var label = UIBuilder.Rect(UIBuilder.Canvas(), "label", new Vector2(100f, 50f)).SceneObject.AddComponent<Label>();
         var calls = 0;
         void Count() => calls++;
         label.RegisterDirtyLayoutCallback(Count);
@@ -103,22 +103,22 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void Canvases_draw_in_sorting_order_and_elements_in_hierarchy_order_with_group_alpha_and_clips()
     {
-        var popup = UiBuilder.Canvas("popup", sortingOrder: 10);
-        var screen = UiBuilder.Canvas("screen", sortingOrder: 0);
-        var background = UiBuilder.Rect(screen, "background", new Vector2(1080f, 1920f));
+        var popup = UIBuilder.Canvas("popup", sortingOrder: 10);
+        var screen = UIBuilder.Canvas("screen", sortingOrder: 0);
+        var background = UIBuilder.Rect(screen, "background", new Vector2(1080f, 1920f));
         background.SceneObject.AddComponent<Image>().Color = Color.Blue;
-        var box = UiBuilder.Rect(popup, "box", new Vector2(600f, 400f));
+        var box = UIBuilder.Rect(popup, "box", new Vector2(600f, 400f));
         var boxImage = box.SceneObject.AddComponent<Image>();
         box.SceneObject.AddComponent<Mask>();
         box.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var title = UiBuilder.Rect(box, "title", new Vector2(800f, 100f));
+        var title = UIBuilder.Rect(box, "title", new Vector2(800f, 100f));
         var label = title.SceneObject.AddComponent<Label>();
         label.Text = "<color=#FF0000FF>Quit</color>?";
         label.FontSize = 50f;
-        var invisible = UiBuilder.Rect(popup, "invisible", new Vector2(10f, 10f));
+        var invisible = UIBuilder.Rect(popup, "invisible", new Vector2(10f, 10f));
         invisible.SceneObject.AddComponent<Image>().Color = Color.Clear;
 
-        var draw = UiService.For(_host.Engine).BuildDrawList();
+        var draw = UIService.Of(_host.Engine).BuildDrawList();
 
         Assert.Equal(new[] { "screen", "popup" }, draw.Select(c => c.Canvas.Name));
         Assert.Equal(new[] { "box", "title" }, draw[1].Items.Select(i => i.Graphic.Name));
@@ -140,15 +140,15 @@ public sealed class DrawListTests : IDisposable
     public void Filled_images_report_their_visible_part_on_screen(FillMethod method, int origin, float amount,
         float x, float y, float width, float height)
     {
-        var canvas = UiBuilder.Canvas();
-        var rect = UiBuilder.Rect(canvas, "bar", new Vector2(100f, 100f), new Vector2(0f, 1f), new Vector2(50f, -50f));
+        var canvas = UIBuilder.Canvas();
+        var rect = UIBuilder.Rect(canvas, "bar", new Vector2(100f, 100f), new Vector2(0f, 1f), new Vector2(50f, -50f));
         var image = rect.SceneObject.AddComponent<Image>();
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
         image.FillAmount = amount;
 
-        var item = UiService.For(_host.Engine).BuildDrawList()[0].Items[0];
+        var item = UIService.Of(_host.Engine).BuildDrawList()[0].Items[0];
 
         Assert.Equal(new Rect(x, y, width, height), item.Image!.DrawnScreenRect);
         Assert.Equal(amount, item.Image.FillAmount);
@@ -157,16 +157,16 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void A_nested_canvas_with_its_own_sorting_draws_as_its_own_batch_and_is_hit_first()
     {
-        var screen = UiBuilder.Canvas("screen", sortingOrder: 0);
-        var overlay = UiBuilder.Canvas("overlay", sortingOrder: 5);
-        var tooltipRect = UiBuilder.Rect(screen, "tooltip", new Vector2(300f, 300f));
+        var screen = UIBuilder.Canvas("screen", sortingOrder: 0);
+        var overlay = UIBuilder.Canvas("overlay", sortingOrder: 5);
+        var tooltipRect = UIBuilder.Rect(screen, "tooltip", new Vector2(300f, 300f));
         var tooltip = tooltipRect.SceneObject.AddComponent<Canvas>();
         tooltip.OverrideSorting = true;
         tooltip.SortingOrder = 10;
         var tip = tooltipRect.SceneObject.AddComponent<Image>();
-        UiBuilder.Rect(overlay, "veil", new Vector2(1080f, 1920f)).SceneObject.AddComponent<Image>();
+        UIBuilder.Rect(overlay, "veil", new Vector2(1080f, 1920f)).SceneObject.AddComponent<Image>();
 
-        var ui = UiService.For(_host.Engine);
+        var ui = UIService.Of(_host.Engine);
         var draw = ui.BuildDrawList();
 
         Assert.Equal(new[] { "screen", "overlay", "tooltip" }, draw.Select(c => c.Canvas.Name));

@@ -10,7 +10,7 @@ public sealed class LayoutGroupTests : IDisposable
 
     private static RectTransform Item(RectTransform parent, string name, float preferredWidth, float preferredHeight)
     {
-        var rect = UiBuilder.Rect(parent, name, new Vector2(10f, 10f));
+        var rect = UIBuilder.Rect(parent, name, new Vector2(10f, 10f));
         var element = rect.SceneObject.AddComponent<LayoutElement>();
         element.PreferredWidth = preferredWidth;
         element.PreferredHeight = preferredHeight;
@@ -20,8 +20,8 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Vertical_group_with_a_fitter_stacks_children_and_grows_to_fit_them()
     {
-        var canvas = UiBuilder.Canvas();
-        var list = UiBuilder.Rect(canvas, "list", new Vector2(400f, 0f), new Vector2(0f, 1f));
+        var canvas = UIBuilder.Canvas();
+        var list = UIBuilder.Rect(canvas, "list", new Vector2(400f, 0f), new Vector2(0f, 1f));
         list.Pivot = new Vector2(0f, 1f);
         var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         group.Padding = new RectOffset(10f, 10f, 20f, 20f);
@@ -43,8 +43,8 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Horizontal_group_shares_the_space_left_by_flexible_size()
     {
-        var canvas = UiBuilder.Canvas();
-        var row = UiBuilder.Rect(canvas, "row", new Vector2(600f, 100f), new Vector2(0f, 1f));
+        var canvas = UIBuilder.Canvas();
+        var row = UIBuilder.Rect(canvas, "row", new Vector2(600f, 100f), new Vector2(0f, 1f));
         row.Pivot = new Vector2(0f, 1f);
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.ChildForceExpandWidth = false;
@@ -61,14 +61,14 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Grid_fills_rows_of_cells_and_reports_its_preferred_size()
     {
-        var canvas = UiBuilder.Canvas();
-        var grid = UiBuilder.Rect(canvas, "grid", new Vector2(350f, 0f), new Vector2(0f, 1f));
+        var canvas = UIBuilder.Canvas();
+        var grid = UIBuilder.Rect(canvas, "grid", new Vector2(350f, 0f), new Vector2(0f, 1f));
         grid.Pivot = new Vector2(0f, 1f);
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(100f, 80f);
         layout.Spacing = new Vector2(10f, 10f);
         grid.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var cells = Enumerable.Range(0, 5).Select(i => UiBuilder.Rect(grid, $"cell{i}", Vector2.One)).ToArray();
+        var cells = Enumerable.Range(0, 5).Select(i => UIBuilder.Rect(grid, $"cell{i}", Vector2.One)).ToArray();
 
         _host.RunFrame();
 
@@ -80,8 +80,8 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Fitted_label_takes_its_text_size()
     {
-        var canvas = UiBuilder.Canvas();
-        var rect = UiBuilder.Rect(canvas, "label", new Vector2(10f, 10f));
+        var canvas = UIBuilder.Canvas();
+        var rect = UIBuilder.Rect(canvas, "label", new Vector2(10f, 10f));
         var label = rect.SceneObject.AddComponent<Label>();
         label.FontSize = 40f;
         label.Text = "<b>Cash</b> 1250";
@@ -99,8 +99,8 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void Aspect_fitter_fits_inside_its_parent()
     {
-        var canvas = UiBuilder.Canvas();
-        var picture = UiBuilder.Rect(canvas, "picture", Vector2.One);
+        var canvas = UIBuilder.Canvas();
+        var picture = UIBuilder.Rect(canvas, "picture", Vector2.One);
         var fitter = picture.SceneObject.AddComponent<AspectRatioFitter>();
         fitter.AspectMode = AspectMode.FitInParent;
         fitter.AspectRatio = 2f;

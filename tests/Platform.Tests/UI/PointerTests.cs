@@ -13,13 +13,13 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Click_reaches_the_topmost_button_only()
     {
-        var low = UiBuilder.Canvas("low", sortingOrder: 0);
-        var high = UiBuilder.Canvas("high", sortingOrder: 5);
+        var low = UIBuilder.Canvas("low", sortingOrder: 0);
+        var high = UIBuilder.Canvas("high", sortingOrder: 5);
         var clicks = new List<string>();
         // Made first but on the higher canvas: it is drawn, and hit, last.
-        var top = UiBuilder.Button(high, "top", new Vector2(200f, 200f));
-        var under = UiBuilder.Button(low, "under", new Vector2(400f, 400f));
-        var sibling = UiBuilder.Button(low, "sibling", new Vector2(400f, 400f));
+        var top = UIBuilder.Button(high, "top", new Vector2(200f, 200f));
+        var under = UIBuilder.Button(low, "under", new Vector2(400f, 400f));
+        var sibling = UIBuilder.Button(low, "sibling", new Vector2(400f, 400f));
         top.OnClick.AddListener(() => clicks.Add("top"));
         under.OnClick.AddListener(() => clicks.Add("under"));
         sibling.OnClick.AddListener(() => clicks.Add("sibling"));
@@ -33,11 +33,11 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void An_alpha_group_that_blocks_nothing_lets_the_click_through_and_a_disabled_button_swallows_it()
     {
-        var canvas = UiBuilder.Canvas();
+        var canvas = UIBuilder.Canvas();
         var clicks = new List<string>();
-        var below = UiBuilder.Button(canvas, "below", new Vector2(400f, 400f));
+        var below = UIBuilder.Button(canvas, "below", new Vector2(400f, 400f));
         below.OnClick.AddListener(() => clicks.Add("below"));
-        var overlay = UiBuilder.Button(canvas, "overlay", new Vector2(400f, 400f));
+        var overlay = UIBuilder.Button(canvas, "overlay", new Vector2(400f, 400f));
         overlay.OnClick.AddListener(() => clicks.Add("overlay"));
         var group = overlay.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
@@ -59,9 +59,9 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Release_outside_the_pressed_button_or_after_a_drag_is_no_click()
     {
-        var canvas = UiBuilder.Canvas();
+        var canvas = UIBuilder.Canvas();
         var clicks = 0;
-        var button = UiBuilder.Button(canvas, "button", new Vector2(300f, 300f));
+        var button = UIBuilder.Button(canvas, "button", new Vector2(300f, 300f));
         button.OnClick.AddListener(() => clicks++);
 
         _host.Pointer(Center, down: true);
@@ -86,8 +86,8 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Drag_reports_press_position_current_position_and_deltas()
     {
-        var canvas = UiBuilder.Canvas();
-        var area = UiBuilder.Rect(canvas, "area", new Vector2(600f, 600f));
+        var canvas = UIBuilder.Canvas();
+        var area = UIBuilder.Rect(canvas, "area", new Vector2(600f, 600f));
         area.SceneObject.AddComponent<Image>();
         var probe = area.SceneObject.AddComponent<DragProbe>();
 
@@ -102,19 +102,19 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Dragging_a_scroll_list_scrolls_instead_of_clicking_its_button()
     {
-        var canvas = UiBuilder.Canvas();
-        var view = UiBuilder.Rect(canvas, "view", new Vector2(500f, 500f));
+        var canvas = UIBuilder.Canvas();
+        var view = UIBuilder.Rect(canvas, "view", new Vector2(500f, 500f));
         view.SceneObject.AddComponent<Image>();
         view.SceneObject.AddComponent<Mask>();
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
         scroll.Inertia = false;
-        var content = UiBuilder.Rect(view, "content", new Vector2(500f, 1500f), new Vector2(0.5f, 1f));
+        var content = UIBuilder.Rect(view, "content", new Vector2(500f, 1500f), new Vector2(0.5f, 1f));
         content.Pivot = new Vector2(0.5f, 1f);
         scroll.Content = content;
         var clicks = 0;
-        var item = UiBuilder.Button(content, "item", new Vector2(400f, 100f), new Vector2(0f, -250f));
+        var item = UIBuilder.Button(content, "item", new Vector2(400f, 100f), new Vector2(0f, -250f));
         item.OnClick.AddListener(() => clicks++);
         _host.RunFrame();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
@@ -132,13 +132,13 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Masked_out_parts_of_a_list_take_no_clicks()
     {
-        var canvas = UiBuilder.Canvas();
+        var canvas = UIBuilder.Canvas();
         var clicks = 0;
-        var below = UiBuilder.Button(canvas, "below", new Vector2(1000f, 1000f));
+        var below = UIBuilder.Button(canvas, "below", new Vector2(1000f, 1000f));
         below.OnClick.AddListener(() => clicks += 100);
-        var view = UiBuilder.Rect(canvas, "view", new Vector2(200f, 200f));
+        var view = UIBuilder.Rect(canvas, "view", new Vector2(200f, 200f));
         view.SceneObject.AddComponent<Mask>();
-        var big = UiBuilder.Button(view, "big", new Vector2(800f, 800f));
+        var big = UIBuilder.Button(view, "big", new Vector2(800f, 800f));
         big.OnClick.AddListener(() => clicks++);
 
         _host.Click(Center);
@@ -150,13 +150,13 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Slider_follows_press_and_drag_and_toggles_keep_one_on_in_a_group()
     {
-        var canvas = UiBuilder.Canvas();
-        var sliderRect = UiBuilder.Rect(canvas, "slider", new Vector2(1000f, 100f));
+        var canvas = UIBuilder.Canvas();
+        var sliderRect = UIBuilder.Rect(canvas, "slider", new Vector2(1000f, 100f));
         sliderRect.SceneObject.AddComponent<Image>();
         var slider = sliderRect.SceneObject.AddComponent<Slider>();
         slider.MaxValue = 10f;
         slider.WholeNumbers = true;
-        var fill = UiBuilder.Rect(sliderRect, "fill", Vector2.Zero);
+        var fill = UIBuilder.Rect(sliderRect, "fill", Vector2.Zero);
         slider.FillRect = fill;
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
@@ -170,7 +170,7 @@ public sealed class PointerTests : IDisposable
         var group = groupObject.AddComponent<ToggleGroup>();
         var toggles = Enumerable.Range(0, 3).Select(i =>
         {
-            var t = UiBuilder.Rect(canvas, $"t{i}", new Vector2(100f, 100f), null, new Vector2(-300f + 300f * i, 500f));
+            var t = UIBuilder.Rect(canvas, $"t{i}", new Vector2(100f, 100f), null, new Vector2(-300f + 300f * i, 500f));
             t.SceneObject.AddComponent<Image>();
             var toggle = t.SceneObject.AddComponent<Toggle>();
             toggle.Group = group;
@@ -187,9 +187,9 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Scripted_input_plays_a_click_and_the_back_key()
     {
-        var canvas = UiBuilder.Canvas();
+        var canvas = UIBuilder.Canvas();
         var clicks = 0;
-        UiBuilder.Button(canvas, "button", new Vector2(200f, 200f)).OnClick.AddListener(() => clicks++);
+        UIBuilder.Button(canvas, "button", new Vector2(200f, 200f)).OnClick.AddListener(() => clicks++);
         var script = InputScript.Parse(new[]
         {
             "# a tap in the middle, then the back key",

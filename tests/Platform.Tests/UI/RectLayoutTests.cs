@@ -11,8 +11,8 @@ public sealed class RectLayoutTests : IDisposable
     [Fact]
     public void Canvas_at_reference_resolution_maps_canvas_units_to_pixels()
     {
-        var canvas = UiBuilder.Canvas();
-        var box = UiBuilder.Rect(canvas, "box", new Vector2(200f, 100f), new Vector2(0f, 1f), new Vector2(150f, -100f));
+        var canvas = UIBuilder.Canvas();
+        var box = UIBuilder.Rect(canvas, "box", new Vector2(200f, 100f), new Vector2(0f, 1f), new Vector2(150f, -100f));
 
         Assert.Equal(new Vector2(1080f, 1920f), canvas.RectTransform.Size);
         Assert.Equal(new Rect(50f, 50f, 200f, 100f), box.ScreenRect);
@@ -28,7 +28,7 @@ public sealed class RectLayoutTests : IDisposable
     [InlineData(1080, 960, 0.5f, 0.70710677f)]
     public void Scaler_follows_width_or_height_by_its_match(int width, int height, float match, float scale)
     {
-        var canvas = UiBuilder.Canvas(match: match);
+        var canvas = UIBuilder.Canvas(match: match);
         _host.Engine.Screen.Resize(width, height);
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.Equal(width / scale, canvas.RectTransform.Size.X, 2);
@@ -39,8 +39,8 @@ public sealed class RectLayoutTests : IDisposable
     [InlineData(540, 1200)]
     public void Objects_on_a_screen_canvas_stand_at_their_screen_pixels_y_up(int width, int height)
     {
-        var canvas = UiBuilder.Canvas(match: 1f);
-        var corner = UiBuilder.Rect(canvas, "corner", new Vector2(100f, 100f), new Vector2(1f, 0f), new Vector2(-50f, 50f));
+        var canvas = UIBuilder.Canvas(match: 1f);
+        var corner = UIBuilder.Rect(canvas, "corner", new Vector2(100f, 100f), new Vector2(1f, 0f), new Vector2(-50f, 50f));
         // A plain object under the UI, such as an effect's emitter, shares the space.
         var marker = new SceneObject("marker", corner.Transform).Transform;
         marker.LocalPosition = new Vector3(0f, 50f, 0f);
@@ -58,16 +58,16 @@ public sealed class RectLayoutTests : IDisposable
     [Fact]
     public void Anchored_layout_follows_a_resized_screen_and_a_match_changed_at_run_time()
     {
-        var canvas = UiBuilder.Canvas(match: 0f);
+        var canvas = UIBuilder.Canvas(match: 0f);
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         // A bar stretched across the top, 120 units high, 20 units in from each side.
-        var bar = UiBuilder.Rect(canvas, "bar", Vector2.Zero);
+        var bar = UIBuilder.Rect(canvas, "bar", Vector2.Zero);
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = new Vector2(1f, 1f);
         bar.Pivot = new Vector2(0.5f, 1f);
         bar.SizeDelta = new Vector2(-40f, 120f);
         // A button pinned to the bottom-right corner.
-        var corner = UiBuilder.Rect(canvas, "corner", new Vector2(100f, 100f), new Vector2(1f, 0f), new Vector2(-50f, 50f));
+        var corner = UIBuilder.Rect(canvas, "corner", new Vector2(100f, 100f), new Vector2(1f, 0f), new Vector2(-50f, 50f));
 
         _host.Engine.Screen.Resize(1080, 2400);
         _host.RunFrame();
@@ -84,8 +84,8 @@ public sealed class RectLayoutTests : IDisposable
     [Fact]
     public void Offsets_pivot_scale_and_rotation_shape_the_world_corners()
     {
-        var canvas = UiBuilder.Canvas();
-        var panel = UiBuilder.Rect(canvas, "panel", Vector2.Zero);
+        var canvas = UIBuilder.Canvas();
+        var panel = UIBuilder.Rect(canvas, "panel", Vector2.Zero);
         panel.AnchorMin = Vector2.Zero;
         panel.AnchorMax = Vector2.One;
         panel.OffsetMin = new Vector2(10f, 20f);
@@ -93,7 +93,7 @@ public sealed class RectLayoutTests : IDisposable
         Assert.Equal(new Vector2(1040f, 1860f), panel.Size);
         Assert.Equal(new Vector2(10f, 20f), panel.OffsetMin);
 
-        var child = UiBuilder.Rect(panel, "child", new Vector2(100f, 50f));
+        var child = UIBuilder.Rect(panel, "child", new Vector2(100f, 50f));
         child.Pivot = Vector2.Zero;
         child.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         child.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
@@ -108,9 +108,9 @@ public sealed class RectLayoutTests : IDisposable
     [Fact]
     public void Safe_area_keeps_its_rectangle_clear_of_the_notch()
     {
-        var canvas = UiBuilder.Canvas();
+        var canvas = UIBuilder.Canvas();
         _host.Engine.Screen.SafeArea = (0f, 90f, 1080f, 1780f);
-        var safe = UiBuilder.Rect(canvas, "safe", Vector2.Zero);
+        var safe = UIBuilder.Rect(canvas, "safe", Vector2.Zero);
         safe.SceneObject.AddComponent<SafeArea>();
         _host.RunFrame();
         Assert.Equal(new Rect(0f, 90f, 1080f, 1780f), safe.ScreenRect);

@@ -32,8 +32,8 @@ public sealed class TextTests : IDisposable
     [Fact]
     public void Label_wraps_words_aligns_and_truncates()
     {
-        var canvas = UiBuilder.Canvas();
-        var rect = UiBuilder.Rect(canvas, "label", new Vector2(200f, 50f));
+        var canvas = UIBuilder.Canvas();
+        var rect = UIBuilder.Rect(canvas, "label", new Vector2(200f, 50f));
         var label = rect.SceneObject.AddComponent<Label>();
         label.FontSize = 20f; // 10 units a character, 24 a line
         label.Alignment = TextAnchor.UpperCenter;
@@ -54,10 +54,10 @@ public sealed class TextTests : IDisposable
     [Fact]
     public void Metrics_of_the_window_replace_the_approximation()
     {
-        var canvas = UiBuilder.Canvas();
-        var label = UiBuilder.Rect(canvas, "label", new Vector2(100f, 100f)).SceneObject.AddComponent<Label>();
+        var canvas = UIBuilder.Canvas();
+        var label = UIBuilder.Rect(canvas, "label", new Vector2(100f, 100f)).SceneObject.AddComponent<Label>();
         label.Text = "abc";
-        UiService.For(_host.Engine).FontMetrics = new FixedMetrics();
+        UIService.Of(_host.Engine).FontMetrics = new FixedMetrics();
         Assert.Equal(21f, label.PreferredWidth);
     }
 

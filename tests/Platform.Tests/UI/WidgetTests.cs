@@ -61,8 +61,8 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_button_tints_its_graphic_by_state()
     {
-        var canvas = UiBuilder.Canvas();
-        var button = UiBuilder.Button(canvas, "play", new Vector2(400f, 400f));
+        var canvas = UIBuilder.Canvas();
+        var button = UIBuilder.Button(canvas, "play", new Vector2(400f, 400f));
         var graphic = button.TargetGraphic!;
         var centre = new Vector2(540f, 960f);
         var outside = new Vector2(50f, 50f);
@@ -89,8 +89,8 @@ public sealed class WidgetTests : IDisposable
     [InlineData(true, 100f, 0f, 200f, 200f)]
     public void An_image_that_preserves_its_aspect_draws_the_largest_centred_part(bool preserve, float x, float y, float width, float height)
     {
-        var canvas = UiBuilder.Canvas();
-        var rect = UiBuilder.Rect(canvas, "icon", new Vector2(400f, 200f));
+        var canvas = UIBuilder.Canvas();
+        var rect = UIBuilder.Rect(canvas, "icon", new Vector2(400f, 200f));
         rect.Pivot = Vector2.Zero;
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = new Sprite(new Texture(64, 64));

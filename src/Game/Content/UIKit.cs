@@ -3,7 +3,7 @@ using Korvane.Platform.UI;
 namespace Korvane.Game.Content;
 
 /// <summary>Builds the UI elements of the authored screens in the shared look.</summary>
-public static class UiKit
+public static class UIKit
 {
     /// <summary>A screen canvas scaled from the reference resolution.</summary>
     public static Canvas ScreenCanvas(string name, int sortingOrder = 0)
@@ -12,7 +12,7 @@ public static class UiKit
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = o.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = UiLook.ScalerMatch;
+        scaler.MatchWidthOrHeight = UILook.ScalerMatch;
         return canvas;
     }
 
@@ -48,11 +48,11 @@ public static class UiKit
     public static RectTransform Panel(Transform parent, string name, Vector2 size, Vector2 position = default)
     {
         var rect = Rect(parent, name, size, null, position);
-        Block(rect, UiLook.PanelEdge);
+        Block(rect, UILook.PanelEdge);
         var body = Fill(rect.Transform, "Body");
-        body.OffsetMin = new Vector2(UiLook.EdgeWidth, UiLook.EdgeWidth);
-        body.OffsetMax = new Vector2(-UiLook.EdgeWidth, -UiLook.EdgeWidth);
-        Block(body, UiLook.Panel, raycastTarget: false);
+        body.OffsetMin = new Vector2(UILook.EdgeWidth, UILook.EdgeWidth);
+        body.OffsetMax = new Vector2(-UILook.EdgeWidth, -UILook.EdgeWidth);
+        Block(body, UILook.Panel, raycastTarget: false);
         return rect;
     }
 
@@ -64,7 +64,7 @@ public static class UiKit
         label.Text = text;
         label.FontSize = fontSize;
         label.Alignment = alignment;
-        label.Color = color ?? UiLook.Text;
+        label.Color = color ?? UILook.Text;
         label.RaycastTarget = false;
         return label;
     }
@@ -73,17 +73,17 @@ public static class UiKit
     public static (Button Button, Label Label) Button(Transform parent, string name, string text, Color color,
         Vector2? size = null, Vector2 position = default)
     {
-        var rect = Rect(parent, name, size ?? UiLook.ButtonSize, null, position);
+        var rect = Rect(parent, name, size ?? UILook.ButtonSize, null, position);
         var image = Block(rect, color);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = UiLook.ButtonColors;
+        button.Colors = UILook.ButtonColors;
         var caption = Fill(rect.Transform, "Text").SceneObject.AddComponent<Label>();
         caption.Text = text;
-        caption.FontSize = UiLook.ButtonTextSize;
+        caption.FontSize = UILook.ButtonTextSize;
         caption.FontStyle = FontStyle.Bold;
         caption.Alignment = TextAnchor.MiddleCenter;
-        caption.Color = UiLook.Text;
+        caption.Color = UILook.Text;
         caption.RaycastTarget = false;
         return (button, caption);
     }

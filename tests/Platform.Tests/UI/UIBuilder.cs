@@ -3,7 +3,7 @@ using Korvane.Platform.UI;
 namespace Korvane.Platform.Tests.UI;
 
 /// <summary>Small builders for UI trees in tests.</summary>
-internal static class UiBuilder
+internal static class UIBuilder
 {
     public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0, float match = 0f)
     {

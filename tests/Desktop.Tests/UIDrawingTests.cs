@@ -4,13 +4,13 @@ using Korvane.Platform.UI;
 
 namespace Korvane.Desktop.Tests;
 
-public sealed class UiDrawingTests : WindowTest
+public sealed class UIDrawingTests : WindowTest
 {
     private static readonly Color Orange = new(1f, 0.5f, 0f);
 
-    public UiDrawingTests(VirtualScreen screen) : base(screen)
+    public UIDrawingTests(VirtualScreen screen) : base(screen)
     {
-        UiOverlayPass.Install(Host.Engine, Renderer);
+        UIOverlayPass.Install(Host.Engine, Renderer);
     }
 
     private static Canvas MakeCanvas(bool scaled = false)
@@ -159,7 +159,7 @@ public sealed class UiDrawingTests : WindowTest
 
         var picture = Frame();
 
-        Assert.IsType<UiFontMetrics>(UiService.For(Host.Engine).FontMetrics);
+        Assert.IsType<UIFontMetrics>(UIService.Of(Host.Engine).FontMetrics);
         var box = new Rect(10f, 40f, 140f, 40f);
         var (whiteInside, redInside, litOutside) = (0, 0, 0);
         for (var y = 0; y < WindowSize; y++)

@@ -11,18 +11,18 @@ namespace Korvane.Platform.UI;
 /// <see cref="BuildDrawList"/> answers what the window should draw. Added on demand by the first canvas or
 /// widget.
 /// </summary>
-public sealed class UiService : IEngineService
+public sealed class UIService : IEngineService
 {
     private readonly Engine _engine;
 
-    public UiService(Engine engine)
+    public UIService(Engine engine)
     {
         _engine = engine;
         Pointer = new PointerRouter(this, engine);
     }
 
     /// <summary>The UI service of an engine, added when missing.</summary>
-    public static UiService For(Engine engine) => engine.GetService<UiService>() ?? engine.AddService(new UiService(engine));
+    public static UIService Of(Engine engine) => engine.GetService<UIService>() ?? engine.AddService(new UIService(engine));
 
     /// <summary>Text measurement; the window replaces the approximation with its font's metrics.</summary>
     public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
@@ -58,10 +58,10 @@ public sealed class UiService : IEngineService
     }
 
     /// <summary>Everything visible, per canvas batch in draw order; items with no visible alpha are left out.</summary>
-    public IReadOnlyList<UiCanvasDraw> BuildDrawList()
+    public IReadOnlyList<UICanvasDraw> BuildDrawList()
     {
         UpdateLayout();
-        return Batches().Select(b => new UiCanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
+        return Batches().Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
             b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
     }
 
@@ -146,7 +146,7 @@ public sealed class UiService : IEngineService
         return Rect.FromMinMax(min, max);
     }
 
-    private static UiDrawItem ToDrawItem(Graphic graphic, Rect? clip, Func<Vector3, Vector2> plane)
+    private static UIDrawItem ToDrawItem(Graphic graphic, Rect? clip, Func<Vector3, Vector2> plane)
     {
         var rect = graphic.RectTransform;
         var corners = rect.GetWorldCorners();
@@ -175,7 +175,7 @@ public sealed class UiService : IEngineService
                 (run.Color * graphic.TransitionTint).WithAlpha(run.Color.A * graphic.TransitionTint.A * alpha), run.Bold, run.Italic)).ToArray();
             text = new TextDraw(runs);
         }
-        return new UiDrawItem(graphic, PlaneRect(rect, plane), corners, color, clip, image, text);
+        return new UIDrawItem(graphic, PlaneRect(rect, plane), corners, color, clip, image, text);
     }
 
     /// <summary>

@@ -4,13 +4,13 @@ namespace Korvane.Platform.Desktop;
 
 /// <summary>
 /// The window font's measurements in the form the UI model lays text out with, so that wrapping, fitting and
-/// alignment match what <see cref="UiPainter"/> draws. Bold is drawn twice, a little apart, and is that much wider.
+/// alignment match what <see cref="UIPainter"/> draws. Bold is drawn twice, a little apart, and is that much wider.
 /// </summary>
-public sealed class UiFontMetrics : IFontMetrics
+public sealed class UIFontMetrics : IFontMetrics
 {
     private readonly FontMetrics _metrics;
 
-    public UiFontMetrics(FontMetrics metrics) => _metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
+    public UIFontMetrics(FontMetrics metrics) => _metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
 
     /// <summary>How far the second stroke of bold text lies to the right of the first, in pixels.</summary>
     public static float BoldOffset(float fontSize) => fontSize / 24f;

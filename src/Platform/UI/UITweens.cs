@@ -5,7 +5,7 @@ using Korvane.Platform.Tweening;
 namespace Korvane.Platform.UI;
 
 /// <summary>Tweens of UI values, each bound to the component it animates.</summary>
-public static class UiTweens
+public static class UITweens
 {
     public static ValueTweener<Vector2> TweenAnchoredPosition(this RectTransform rect, Vector2 end, float duration)
     {

@@ -7,7 +7,7 @@ namespace Korvane.Platform.UI;
 /// A widget's event: the designer-bound calls (<see cref="Bound"/>, copied with templates) and the listeners
 /// code adds at run time (not copied). Raising runs the bound calls first, then the listeners in order.
 /// </summary>
-public sealed class UiEvent : ICopyable
+public sealed class UIEvent : ICopyable
 {
     private readonly List<Action> _listeners = new();
 
@@ -29,11 +29,11 @@ public sealed class UiEvent : ICopyable
     }
 
     object ICopyable.CopyWith(Func<object?, object?> remap) =>
-        new UiEvent { Bound = (BoundEvent)((ICopyable)Bound).CopyWith(remap) };
+        new UIEvent { Bound = (BoundEvent)((ICopyable)Bound).CopyWith(remap) };
 }
 
-/// <summary>A widget's event with one argument; see <see cref="UiEvent"/>.</summary>
-public sealed class UiEvent<T> : ICopyable
+/// <summary>A widget's event with one argument; see <see cref="UIEvent"/>.</summary>
+public sealed class UIEvent<T> : ICopyable
 {
     private readonly List<Action<T>> _listeners = new();
 
@@ -54,5 +54,5 @@ public sealed class UiEvent<T> : ICopyable
     }
 
     object ICopyable.CopyWith(Func<object?, object?> remap) =>
-        new UiEvent<T> { Bound = (BoundEvent<T>)((ICopyable)Bound).CopyWith(remap) };
+        new UIEvent<T> { Bound = (BoundEvent<T>)((ICopyable)Bound).CopyWith(remap) };
 }

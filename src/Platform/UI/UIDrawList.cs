@@ -22,8 +22,8 @@ public sealed record TextDraw(IReadOnlyList<ScreenTextRun> Runs);
 /// give their rectangles, clips and text positions in the canvas's own plane instead of the screen: canvas units
 /// from the top-left corner of the canvas rectangle, y down; the window draws that plane at the canvas's corners.
 /// </summary>
-public sealed record UiDrawItem(Graphic Graphic, Rect ScreenRect, IReadOnlyList<Vector3> WorldCorners, Color Color, Rect? Clip,
+public sealed record UIDrawItem(Graphic Graphic, Rect ScreenRect, IReadOnlyList<Vector3> WorldCorners, Color Color, Rect? Clip,
     ImageDraw? Image, TextDraw? Text);
 
 /// <summary>One canvas (or nested canvas with its own sorting) and its items in draw order.</summary>
-public sealed record UiCanvasDraw(Canvas Canvas, RenderMode RenderMode, int SortingOrder, IReadOnlyList<UiDrawItem> Items);
+public sealed record UICanvasDraw(Canvas Canvas, RenderMode RenderMode, int SortingOrder, IReadOnlyList<UIDrawItem> Items);

@@ -6,7 +6,7 @@ namespace Korvane.Game.Content;
 /// The shared look of every screen: one palette, one set of font sizes and the sizes of buttons and panels, in
 /// canvas units of the 1080 x 1920 reference screen.
 /// </summary>
-public static class UiLook
+public static class UILook
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;

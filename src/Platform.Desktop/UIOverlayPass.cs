@@ -6,38 +6,38 @@ using GameCamera = Korvane.Platform.Rendering.Camera;
 namespace Korvane.Platform.Desktop;
 
 /// <summary>
-/// Draws the engine's UI in the window from <see cref="UiService.BuildDrawList"/>. Screen canvases go over the 3D
+/// Draws the engine's UI in the window from <see cref="UIService.BuildDrawList"/>. Screen canvases go over the 3D
 /// image: camera canvases first (their camera must be enabled; one without a camera draws like an overlay), then
 /// overlay canvases, each group in sorting order. A world canvas is drawn into a picture of its own before the
 /// cameras run, and every camera whose culling mask holds the canvas's layer shows that picture at the canvas's
 /// corners, depth-tested against the scene (name tags behind a wall are hidden).
 /// </summary>
-public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
+public sealed class UIOverlayPass : IOverlayPass, IWorldPass, IDisposable
 {
     /// <summary>The long side of a world canvas's picture, in pixels.</summary>
     public const int WorldCanvasPixels = 512;
 
     private readonly Engine _engine;
-    private readonly UiPainter _painter;
+    private readonly UIPainter _painter;
     private readonly Dictionary<Canvas, RenderTexture2D> _worldTargets = new(ReferenceEqualityComparer.Instance);
-    private IReadOnlyList<UiCanvasDraw>? _frame;
+    private IReadOnlyList<UICanvasDraw>? _frame;
     private bool _disposed;
 
-    public UiOverlayPass(Engine engine, RaylibRenderer renderer)
+    public UIOverlayPass(Engine engine, RaylibRenderer renderer)
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        _painter = new UiPainter(renderer ?? throw new ArgumentNullException(nameof(renderer)));
+        _painter = new UIPainter(renderer ?? throw new ArgumentNullException(nameof(renderer)));
     }
 
     /// <summary>
     /// Makes the engine's UI use the window font's metrics and adds the pass to the renderer (overlay and world
     /// parts). Call it before <see cref="DesktopWindow.AttachRenderer"/> so that the UI lays out before drawing.
     /// </summary>
-    public static UiOverlayPass Install(Engine engine, RaylibRenderer renderer)
+    public static UIOverlayPass Install(Engine engine, RaylibRenderer renderer)
     {
-        var ui = UiService.For(engine);
-        ui.FontMetrics = new UiFontMetrics(renderer.FontMetrics);
-        var pass = new UiOverlayPass(engine, renderer);
+        var ui = UIService.Of(engine);
+        ui.FontMetrics = new UIFontMetrics(renderer.FontMetrics);
+        var pass = new UIOverlayPass(engine, renderer);
         renderer.AddOverlay(pass);
         renderer.AddWorldPass(pass);
         return pass;
@@ -49,7 +49,7 @@ public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
     void IWorldPass.Prepare(OverlayCanvas canvas)
     {
         if (_disposed) return;
-        _frame = UiService.For(_engine).BuildDrawList();
+        _frame = UIService.Of(_engine).BuildDrawList();
         var drawn = new HashSet<Canvas>(ReferenceEqualityComparer.Instance);
         foreach (var batch in _frame)
         {
@@ -133,7 +133,7 @@ public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
     void IOverlayPass.Draw(OverlayCanvas canvas)
     {
         if (_disposed) return;
-        var frame = _frame ?? UiService.For(_engine).BuildDrawList();
+        var frame = _frame ?? UIService.Of(_engine).BuildDrawList();
         _frame = null;
         foreach (var batch in frame.Where(b => b.RenderMode == RenderMode.ScreenSpaceCamera && CameraShows(b.Canvas.RootCanvas)))
             DrawScreenBatch(canvas, batch);
@@ -142,7 +142,7 @@ public sealed class UiOverlayPass : IOverlayPass, IWorldPass, IDisposable
 
     private static bool CameraShows(Canvas root) => root.WorldCamera is not { } camera || camera.IsActiveAndEnabled;
 
-    private void DrawScreenBatch(OverlayCanvas canvas, UiCanvasDraw batch)
+    private void DrawScreenBatch(OverlayCanvas canvas, UICanvasDraw batch)
     {
         foreach (var item in batch.Items) _painter.Draw(canvas, item, 1f);
     }

@@ -7,7 +7,7 @@ namespace Korvane.Platform.Desktop;
 /// The TTF font the UI draws with: DejaVu Sans from fonts-dejavu-core, rasterised once at a large size and scaled
 /// down when drawn. Without that file (or when it does not load) raylib's built-in font stands in, with one warning.
 /// </summary>
-public sealed class UiFont : IDisposable
+public sealed class UIFont : IDisposable
 {
     public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
@@ -16,7 +16,7 @@ public sealed class UiFont : IDisposable
 
     private readonly bool _owned;
 
-    private UiFont(Font font, bool owned, string source)
+    private UIFont(Font font, bool owned, string source)
     {
         Font = font;
         _owned = owned;
@@ -36,9 +36,9 @@ public sealed class UiFont : IDisposable
     /// <summary>Letter spacing in pixels at a given size.</summary>
     internal static float Spacing(float fontSize) => fontSize / 32f;
 
-    public static UiFont LoadDefault() => Load(DefaultPath);
+    public static UIFont LoadDefault() => Load(DefaultPath);
 
-    public static UiFont Load(string path)
+    public static UIFont Load(string path)
     {
         if (File.Exists(path))
         {
@@ -47,12 +47,12 @@ public sealed class UiFont : IDisposable
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new UiFont(font, owned: true, path);
+                return new UIFont(font, owned: true, path);
             }
             Raylib.UnloadFont(font);
         }
         Log.Warning($"Font {path} not found: drawing text with raylib's default font.");
-        return new UiFont(Raylib.GetFontDefault(), owned: false, "raylib default");
+        return new UIFont(Raylib.GetFontDefault(), owned: false, "raylib default");
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation the game's texts use.</summary>

@@ -13,16 +13,16 @@ namespace Korvane.Platform.Desktop;
 /// scale: window pixels for screen canvases (scale 1), texture pixels for world canvases. Images are drawn
 /// upright over their bounds; rotated UI is not drawn rotated.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UIPainter
 {
     /// <summary>How far italic text leans: horizontal shift per pixel of height.</summary>
     private const float ItalicShear = 0.2f;
 
     private readonly RaylibRenderer _renderer;
 
-    public UiPainter(RaylibRenderer renderer) => _renderer = renderer;
+    public UIPainter(RaylibRenderer renderer) => _renderer = renderer;
 
-    public void Draw(OverlayCanvas canvas, UiDrawItem item, float scale)
+    public void Draw(OverlayCanvas canvas, UIDrawItem item, float scale)
     {
         if (item.Clip is { } clip) canvas.PushClip(Scaled(clip, scale));
         try
@@ -36,7 +36,7 @@ internal sealed class UiPainter
         }
     }
 
-    private void DrawImage(UiDrawItem item, GameImage image, float scale)
+    private void DrawImage(UIDrawItem item, GameImage image, float scale)
     {
         var dest = Scaled(image.DrawnScreenRect, scale);
         if (dest.Width <= 0f || dest.Height <= 0f) return;
@@ -251,9 +251,9 @@ internal sealed class UiPainter
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(shear);
             }
-            var spacing = UiFont.Spacing(size);
+            var spacing = UIFont.Spacing(size);
             Raylib.DrawTextEx(font, run.Text, position, size, spacing, color);
-            if (run.Bold) Raylib.DrawTextEx(font, run.Text, position + new Vector2(UiFontMetrics.BoldOffset(size), 0f), size, spacing, color);
+            if (run.Bold) Raylib.DrawTextEx(font, run.Text, position + new Vector2(UIFontMetrics.BoldOffset(size), 0f), size, spacing, color);
             if (run.Italic) Rlgl.PopMatrix();
         }
     }
