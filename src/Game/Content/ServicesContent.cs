@@ -80,7 +80,9 @@ public static class ServicesContent
     {
         var rect = UIKit.Rect(parent, name, DebugControlSize, null, new Vector2(0f, y));
         var face = UIKit.Block(rect, UILook.Panel);
-        var markRect = UIKit.Rect(rect.Transform, "Checkmark", new Vector2(48f, 48f), new Vector2(0f, 0.5f), new Vector2(44f, 0f));
+        var box = UIKit.Rect(rect.Transform, "Box", new Vector2(52f, 52f), new Vector2(0f, 0.5f), new Vector2(44f, 0f));
+        UIKit.Block(box, UILook.Backdrop, raycastTarget: false);
+        var markRect = UIKit.Rect(box.Transform, "Checkmark", new Vector2(34f, 34f));
         var mark = UIKit.Block(markRect, UILook.Primary, raycastTarget: false);
         mark.Enabled = false;
         UIKit.Text(rect.Transform, "Label", caption, new Vector2(DebugControlSize.X - 90f, DebugControlSize.Y), UILook.SmallSize,
