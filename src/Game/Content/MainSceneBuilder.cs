@@ -8,7 +8,8 @@ namespace Korvane.Game.Content;
 
 /// <summary>
 /// The persistent main scene: the menu camera's backdrop, the sound-effect player and the UI root with its
-/// animation manager, the message box and the toast, which every other screen uses.
+/// animation manager, the message box and the toast, which every other screen uses; the music, vibration
+/// and graphics-quality managers with the settings popup and its button.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -19,7 +20,7 @@ public static class MainSceneBuilder
         camera.Background = UILook.Backdrop;
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
 
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        var sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
@@ -29,6 +30,7 @@ public static class MainSceneBuilder
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
+        SettingsBuilder.Build(root.Transform, sound);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
