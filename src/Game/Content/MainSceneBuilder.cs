@@ -36,14 +36,7 @@ public static class MainSceneBuilder
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
     public static PopupMessage BuildMessageBox(Transform uiRoot)
     {
-        var holder = UIKit.Fill(uiRoot, "PopupMessage");
-        UIKit.Block(holder, UILook.Dimmer);
-        var anim = holder.SceneObject.AddComponent<UIAnim>();
-        anim.navigation = NavigationType.Popup;
-        anim.animationIn = AnimType.FadeIn;
-        anim.animationOut = AnimType.FadeOut;
-        anim.positionStart = MovePosition.ParentPosition;
-        anim.positionOut = MovePosition.ParentPosition;
+        var (holder, anim) = DimmedPopup(uiRoot, "PopupMessage");
 
         var size = UILook.MessageBoxSize;
         var box = UIKit.Panel(holder.Transform, "Box", size);
@@ -69,6 +62,20 @@ public static class MainSceneBuilder
         popup.confirmButton = confirm.Button;
         popup.contentConfirmButton = confirm.Label;
         return popup;
+    }
+
+    /// <summary>A holder over the whole screen, dimming what lies below, that fades in and out as a popup.</summary>
+    public static (RectTransform Holder, UIAnim Anim) DimmedPopup(Transform uiRoot, string name)
+    {
+        var holder = UIKit.Fill(uiRoot, name);
+        UIKit.Block(holder, UILook.Dimmer);
+        var anim = holder.SceneObject.AddComponent<UIAnim>();
+        anim.navigation = NavigationType.Popup;
+        anim.animationIn = AnimType.FadeIn;
+        anim.animationOut = AnimType.FadeOut;
+        anim.positionStart = MovePosition.ParentPosition;
+        anim.positionOut = MovePosition.ParentPosition;
+        return (holder, anim);
     }
 
     /// <summary>A strip that slides down from the top edge; while loading, a blocker stops touches below it.</summary>

@@ -31,14 +31,7 @@ public static class SettingsBuilder
         openRect.AnchorMin = openRect.AnchorMax = new Vector2(0.5f, 0f);
         openRect.AnchoredPosition = new Vector2(0f, 220f);
 
-        var holder = UIKit.Fill(uiRoot, "PopupSettings");
-        UIKit.Block(holder, UILook.Dimmer);
-        var anim = holder.SceneObject.AddComponent<UIAnim>();
-        anim.navigation = NavigationType.Popup;
-        anim.animationIn = AnimType.FadeIn;
-        anim.animationOut = AnimType.FadeOut;
-        anim.positionStart = MovePosition.ParentPosition;
-        anim.positionOut = MovePosition.ParentPosition;
+        var (holder, anim) = MainSceneBuilder.DimmedPopup(uiRoot, "PopupSettings");
 
         var box = UIKit.Panel(holder.Transform, "Box", BoxSize);
         var top = BoxSize.Y / 2f - UILook.PanelPadding;

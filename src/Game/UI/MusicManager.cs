@@ -50,11 +50,7 @@ public sealed class MusicManager : Component
         get => volume;
         set
         {
-            if (value == volume) return;
-            volume = value;
-            Prefs.SetFloat(PrefKey, volume);
-            Prefs.Save();
-            OnVolumeChanged?.Invoke(volume);
+            if (StoredSetting.Change(ref volume, value, PrefKey)) OnVolumeChanged?.Invoke(volume);
         }
     }
 

@@ -57,11 +57,7 @@ public sealed class SoundManager : Component
         get => volume;
         set
         {
-            if (value == volume) return;
-            volume = value;
-            Prefs.SetFloat(PrefKey, volume);
-            Prefs.Save();
-            if (instance.Exists()) instance!.SoundDefaultClip();
+            if (StoredSetting.Change(ref volume, value, PrefKey) && instance.Exists()) instance!.SoundDefaultClip();
         }
     }
 
