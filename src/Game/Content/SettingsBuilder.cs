@@ -63,6 +63,7 @@ public static class SettingsBuilder
         ears.AddComponent<AudioListenerTarget>();
 
         sound.soundToogle = soundSwitch.Toggle;
+        // Bound after the switch has woken, so that its state restored at wake does not click at launch.
         soundSwitch.Companion.isOnEvent.Add(sound, nameof(SoundManager.ToggleSound), true);
 
         var vibrationManager = Asleep("VibrationManager").AddComponent<VibrationManager>();

@@ -26,6 +26,7 @@ public sealed class SettingsSceneTests : IDisposable
         Assert.Equal("music_menu", MusicManager.currrentClip?.Name);
         Assert.True(MusicManager.IsPlaying);
         Assert.Empty(_host.Log.Messages(LogLevel.Warning));
+        Assert.DoesNotContain(SceneObject.FindObjectsByType<AudioSource>(), s => s.SceneObject.Name.StartsWith("TempAudio"));
 
         Find<Button>("SettingsButton").Press();
         Assert.Contains(SceneObject.FindObjectsByType<AudioSource>(), s => s.SceneObject.Name == "TempAudio - sfx_click");
@@ -35,6 +36,14 @@ public sealed class SettingsSceneTests : IDisposable
         var music = Find<Toggle>("MusicToggle");
         Assert.True(music.IsOn && Find<Toggle>("SoundToggle").IsOn && Find<Toggle>("VibrationToggle").IsOn);
         Assert.Equal("HIGH", SceneObject.Find("QualityRow")!.Transform.Find("Status")!.SceneObject.GetComponent<Label>()!.Text);
+
+        var sound = Find<Toggle>("SoundToggle");
+        sound.IsOn = false;
+        Assert.Equal(0f, Prefs.GetFloat(SoundManager.PrefKey, -1f));
+        _host.RunSeconds(0.5f);
+        sound.IsOn = true;
+        Assert.Equal(1f, SoundManager.volume);
+        Assert.Contains(SceneObject.FindObjectsByType<AudioSource>(), s => s.SceneObject.Name == "TempAudio - sfx_click");
 
         music.OnPointerClick(new PointerEventData());
         Assert.Equal(0f, Prefs.GetFloat(MusicManager.PrefKey, -1f));
