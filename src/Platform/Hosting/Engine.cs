@@ -194,7 +194,7 @@ public sealed class Engine : IDisposable
     public void OpenUrl(string url)
     {
         App.LastOpenedUrl = url;
-        Logger.Info($"OpenURL: {url}");
+        Logger.Info($"OpenURL: {LogText.Escape(url)}");
         GetService<IUrlOpener>()?.Open(url);
     }
 
