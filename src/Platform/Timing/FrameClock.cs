@@ -55,7 +55,7 @@ public sealed class FrameClock
 
     public bool InPhysicsStep { get; internal set; }
 
-    /// <summary>The frame-rate cap the window honours; -1 for none.</summary>
+    /// <summary>The frame-rate cap the window honours; -1 (or 0) for the window's default of 60.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
     internal float PhysicsDebt { get; set; }
