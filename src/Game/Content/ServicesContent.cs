@@ -50,7 +50,7 @@ public static class ServicesContent
     /// <summary>The version label near the bottom edge of the main screen: small, muted, tappable.</summary>
     public static VersionInfo BuildVersionLabel(Transform uiRoot)
     {
-        var rect = UIKit.Rect(uiRoot, "VersionInfo", VersionLabelSize, new Vector2(0.5f, 0f), new Vector2(0f, 120f));
+        var rect = UIKit.Rect(uiRoot, "VersionInfo", VersionLabelSize, new Vector2(0.5f, 0f), new Vector2(0f, 80f));
         // An invisible face so that the whole label takes taps.
         UIKit.Block(rect, Color.White.WithAlpha(0f));
         var button = rect.SceneObject.AddComponent<Button>();
