@@ -87,25 +87,25 @@ public class StageDatas : ItemDatas<Stage>
             if (saved is null) continue;
             var stage = list.FirstOrDefault(s => s.id == saved.id);
             if (stage is null) continue;
-            stage.count = saved.count;
-            stage.isSelected = saved.isSelected;
-            stage.isUnlocked = saved.isUnlocked;
-            stage.isOwnerBy = saved.isOwnerBy;
-            stage.isOwnerPay = saved.isOwnerPay;
-            stage.isOwner = saved.isOwner;
+            TakeState(stage, saved);
             foreach (var savedLevel in saved.saveLevels ?? [])
             {
                 var level = stage.levels.FirstOrDefault(l => l.id == savedLevel?.id);
                 if (level is null) continue;
-                level.count = savedLevel!.count;
-                level.isSelected = savedLevel.isSelected;
-                level.isUnlocked = savedLevel.isUnlocked;
-                level.isOwner = savedLevel.isOwner;
-                level.isOwnerBy = savedLevel.isOwnerBy;
-                level.isOwnerPay = savedLevel.isOwnerPay;
-                level.currentRank = savedLevel.currentRank;
+                TakeState(level, savedLevel!);
+                level.currentRank = savedLevel!.currentRank;
             }
         }
+    }
+
+    private static void TakeState(ItemData entry, ItemData saved)
+    {
+        entry.count = saved.count;
+        entry.isSelected = saved.isSelected;
+        entry.isUnlocked = saved.isUnlocked;
+        entry.isOwnerBy = saved.isOwnerBy;
+        entry.isOwnerPay = saved.isOwnerPay;
+        entry.isOwner = saved.isOwner;
     }
 
     /// <summary>Stage index = position; level index = a running count over all stages from 0; mission index = position in its level.</summary>
