@@ -19,13 +19,6 @@ public sealed class NameTagDrawingTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Ocean);
     }
 
-    private void ResizeWindow(int width, int height)
-    {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
-    }
-
     private static Rect ScreenRectOf(UIFakePlayer tag, Camera camera, Vector2 size)
     {
         var points = tag.canvas!.RectTransform.GetWorldCorners().Select(c => camera.WorldToScreenPoint(c, size)).ToArray();
