@@ -42,6 +42,23 @@ public sealed class NameTagTests : IDisposable
     }
 
     [Fact]
+    public void A_tag_on_a_kart_template_works_on_every_copy_with_its_shadow_saying_the_name()
+    {
+        RaceDataReadings.IsFakePlayer = () => true;
+        var template = SceneObject.CreateTemplate("KartTemplate");
+        NameTagBuilder.Build(template.Transform);
+
+        var copies = Enumerable.Range(0, 2).Select(_ => SceneObject.Instantiate(template).GetComponentInChildren<UIFakePlayer>(includeInactive: true)!).ToList();
+        copies[0].FillData(Racer("Yui Hayai"));
+        copies[1].FillData(Racer("Kenta Touge"));
+
+        Assert.All(copies, c => Assert.True(c.SceneObject.ActiveSelf));
+        Assert.All(copies, c => Assert.Same(_camera.Transform, c.rotationConstraint!.GetSource(0).sourceTransform));
+        Assert.Equal(new[] { "YUI HAYAI", "KENTA TOUGE" },
+            copies.Select(c => c.Transform.Find("NameShadow")!.SceneObject.GetComponent<Label>()!.Text));
+    }
+
+    [Fact]
     public void A_tag_without_a_main_camera_keeps_its_own_orientation()
     {
         _camera.SceneObject.Tag = "Untagged";
