@@ -31,6 +31,10 @@ public static class MainSceneBuilder
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
         SettingsBuilder.Build(root.Transform, sound);
+
+        // App services: the version label and the hidden debug switch's panel.
+        ServicesContent.BuildVersionLabel(root.Transform);
+        ServicesContent.BuildDebugPanel();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
