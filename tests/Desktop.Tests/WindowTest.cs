@@ -70,7 +70,7 @@ public abstract class WindowTest : IDisposable
     protected static void AssertNear(Color expected, Color actual, string where, float tolerance = 0.08f) =>
         Assert.True(Near(expected, actual, tolerance), $"{where}: expected {expected}, got {actual}");
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Window.Dispose();
         Host.Dispose();
