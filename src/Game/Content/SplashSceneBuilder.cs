@@ -10,6 +10,9 @@ public static class SplashSceneBuilder
         Place(Base.MainThreadDispatcher.TemplateName);
         new SceneObject("SceneHelper").AddComponent<UI.SceneHelper>();
         ServicesContent.BuildSplash();
+
+        // The opponents' difficulty, persistent from here on.
+        AIGameLevelBuilder.Build();
     }
 
     private static SceneObject Place(string templateName) =>

@@ -66,6 +66,8 @@ public class DataManager : DataManagerBase
         base.Awake();
         instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
+        // The race reads the live configuration through its own readings.
+        Race.RaceDataReadings.IsFakePlayer = static () => GameConfig?.isFakePlayer ?? false;
     }
 
     protected override void Start()

@@ -81,4 +81,15 @@ public sealed class DataManagerTests : IDisposable
         Assert.Contains(client.Events, e => e.Name == ServicesStartup.ActiveSceneGameEvent);
         Assert.Equal("3_GameScene", _host.Engine.Scenes.ActiveScene!.Name);
     }
+
+    [Fact]
+    public void The_race_reads_the_live_configurations_named_opponents_once_a_manager_exists()
+    {
+        Assert.False(Korvane.Game.Race.RaceDataReadings.IsFakePlayer());
+        Manager();
+        _host.RunFrame();
+        Assert.False(Korvane.Game.Race.RaceDataReadings.IsFakePlayer());
+        DataManager.GameConfig!.isFakePlayer = true;
+        Assert.True(Korvane.Game.Race.RaceDataReadings.IsFakePlayer());
+    }
 }
