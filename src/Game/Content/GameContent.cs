@@ -9,6 +9,7 @@ public static class GameContent
     {
         GameScenes.Register(engine);
         GameTemplates.Register(engine);
+        Models.KartModels.Register(engine);
     }
 
     /// <summary>
@@ -20,6 +21,8 @@ public static class GameContent
         var scenes = engine.Scenes;
         scenes.LoadSceneNow(SceneNames.Splash);
         scenes.LoadSceneNow(SceneNames.Main);
+        // The garage stage, until the game manager loads it on entering the menu.
+        scenes.LoadSceneNow(SceneNames.Idle, LoadSceneMode.Additive);
         scenes.SetActiveScene(scenes.LoadSceneNow(SceneNames.Game, LoadSceneMode.Additive));
     }
 }

@@ -25,15 +25,45 @@ public class VehicleBase : VehicleData
     private SpecialItem? _paint;
     private SpecialItem? _glass;
 
-    /// <summary>The picture the garage lists show.</summary>
-    [IgnoreMember]
-    [JsonConverter(typeof(SpriteReference))]
-    public Sprite? thumbnail { get; set; }
+    private Sprite? _thumbnail;
 
-    /// <summary>The vehicle's model template: the painted body, the wheel positions and the driver.</summary>
+    /// <summary>The registered name of the picture the garage lists show, as the catalogue file writes it.</summary>
     [IgnoreMember]
-    [JsonConverter(typeof(TemplateReference))]
-    public SceneObject? prefab { get; set; }
+    [JsonPropertyName("thumbnail")]
+    public string thumbnailAsset { get; set; } = "";
+
+    /// <summary>The picture the garage lists show; none when no name is given or nothing is registered under it.</summary>
+    [IgnoreMember]
+    [JsonIgnore]
+    public Sprite? thumbnail
+    {
+        get => AssetLink.Asset(ref _thumbnail, thumbnailAsset);
+        set
+        {
+            _thumbnail = value;
+            thumbnailAsset = AssetLink.NameOf(value);
+        }
+    }
+
+    private SceneObject? _prefab;
+
+    /// <summary>The registered name of the vehicle's model template: the painted body, the wheel positions and the driver, as the catalogue file writes it.</summary>
+    [IgnoreMember]
+    [JsonPropertyName("prefab")]
+    public string prefabAsset { get; set; } = "";
+
+    /// <summary>The vehicle's model template: the painted body, the wheel positions and the driver; none when no name is given or nothing is registered under it.</summary>
+    [IgnoreMember]
+    [JsonIgnore]
+    public SceneObject? prefab
+    {
+        get => AssetLink.Template(ref _prefab, prefabAsset);
+        set
+        {
+            _prefab = value;
+            prefabAsset = AssetLink.NameOf(value);
+        }
+    }
 
     [IgnoreMember] [JsonIgnore] public float speed => Stat(TopSpeed)?.currentValue ?? 0f;
     [IgnoreMember] [JsonIgnore] public float acceleration => Stat(Acceleration)?.currentValue ?? 0f;
@@ -93,7 +123,9 @@ public class VehicleBase : VehicleData
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        if (prefab is null) problems.Add($"{Label}: has no model (prefab)");
+        AssetLink.Check(Label, nameof(thumbnail), thumbnailAsset, thumbnail, problems);
+        if (prefabAsset.Length == 0) problems.Add($"{Label}: has no model (prefab)");
+        else AssetLink.Check(Label, nameof(prefab), prefabAsset, prefab, problems);
     }
 
     private UpgradeItem? Stat(string id) => upgrade.FirstOrDefault(u => u.id == id);
