@@ -60,7 +60,7 @@ public static class VehicleModels
             new Section(-1.15f, 0.18f, 0.6f, 0.55f, 0.5f, 0.08f)), Vector3.Zero);
         k.Pair("SidePod", Block("SidePod", new Vector3(0.24f, 0.24f, 1.1f), 0.08f), k.Paint, new Vector3(0.66f, 0.3f, -0.15f));
         k.Pair("Intake", Block("Intake", new Vector3(0.04f, 0.12f, 0.34f), 0.02f), m.Chassis, new Vector3(0.79f, 0.32f, 0.18f));
-        k.Part("Screen", Block("Screen", new Vector3(0.62f, 0.28f, 0.03f)), m.Glass, new Vector3(0f, 0.66f, 0.32f), new Vector3(-40f, 0f, 0f));
+        k.Part("Screen", Block("Screen", new Vector3(0.62f, 0.28f, 0.03f)), m.Canopy, new Vector3(0f, 0.66f, 0.32f), new Vector3(-40f, 0f, 0f));
         k.Part("Bumper", Block("Bumper", new Vector3(1.1f, 0.1f, 0.16f), 0.04f), k.Trim, new Vector3(0f, 0.18f, 1.38f));
         k.Part("Wing", Block("Wing", new Vector3(1.45f, 0.05f, 0.36f), 0.02f), k.Trim, new Vector3(0f, 1.0f, -1.05f), new Vector3(-8f, 0f, 0f));
         k.Pair("WingStrut", Block("WingStrut", new Vector3(0.05f, 0.42f, 0.12f)), m.Chassis, new Vector3(0.34f, 0.78f, -1.0f));
@@ -141,7 +141,7 @@ public static class VehicleModels
         k.Pair("PillarFront", Block("Pillar", new Vector3(0.1f, 0.62f, 0.1f)), k.Paint, new Vector3(0.62f, 1.6f, 0.24f), new Vector3(-15f, 0f, 0f));
         k.Pair("PillarRear", Block("Pillar", new Vector3(0.1f, 0.62f, 0.1f)), k.Paint, new Vector3(0.62f, 1.6f, -0.46f));
         k.Painted("Roof", Block("Roof", new Vector3(1.36f, 0.08f, 0.9f), 0.03f), new Vector3(0f, 1.94f, -0.14f));
-        k.Part("Screen", Block("Screen", new Vector3(1.18f, 0.5f, 0.03f)), m.Glass, new Vector3(0f, 1.6f, 0.26f), new Vector3(-15f, 0f, 0f));
+        k.Part("Screen", Block("Screen", new Vector3(1.18f, 0.5f, 0.03f)), m.Canopy, new Vector3(0f, 1.6f, 0.26f), new Vector3(-15f, 0f, 0f));
         k.Pair("BedWall", Block("BedWall", new Vector3(0.08f, 0.28f, 0.72f), 0.02f), k.Paint, new Vector3(0.7f, 1.44f, -0.86f));
         k.Part("Tailgate", Block("Tailgate", new Vector3(1.46f, 0.28f, 0.08f), 0.02f), k.Paint, new Vector3(0f, 1.44f, -1.22f));
         k.Pair("Stripe", Block("Stripe", new Vector3(0.02f, 0.1f, 2.1f)), k.Trim, new Vector3(0.755f, 1.12f, 0f));
@@ -184,7 +184,7 @@ public static class VehicleModels
         k.Pair("LampRing", Drum("LampRing", 0.1f, 0.06f, 14), m.Metal, new Vector3(0.62f, 0.68f, 1.18f), AlongZ);
         k.Pair("HeadLight", Drum("HeadLight", 0.075f, 0.08f, 14), m.HeadLight, new Vector3(0.62f, 0.68f, 1.19f), AlongZ);
         k.Pair("TailLight", Drum("TailLight", 0.06f, 0.06f, 12), m.TailLight, new Vector3(0.4f, 0.74f, -1.31f), AlongZ);
-        k.Part("Screen", Block("Screen", new Vector3(0.72f, 0.2f, 0.03f)), m.Glass, new Vector3(0f, 0.76f, 0.3f), new Vector3(-22f, 0f, 0f));
+        k.Part("Screen", Block("Screen", new Vector3(0.72f, 0.2f, 0.03f)), m.Canopy, new Vector3(0f, 0.76f, 0.3f), new Vector3(-22f, 0f, 0f));
         k.Part("HoodStripe", Block("HoodStripe", new Vector3(0.14f, 0.02f, 0.9f)), k.Trim, new Vector3(0f, 0.66f, 0.7f), new Vector3(-2.5f, 0f, 0f));
         k.Driver(new Vector3(0f, 0.44f, -0.22f));
         k.Axle(front: true, 0.8f, 0.64f, 0.62f, 0.28f);
