@@ -13,8 +13,8 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Loads the splash scene (the persistent managers), then the main scene in its place and the game scene
-    /// beside it, which becomes the active scene.
+    /// Loads the splash scene (the persistent managers), then the main scene in its place, the garage stage and the game
+    /// scene beside it, which becomes the active scene.
     /// </summary>
     public static void Start(Engine engine)
     {
