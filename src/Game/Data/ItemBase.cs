@@ -9,50 +9,20 @@ namespace Korvane.Game.Data;
 [MessagePackObject]
 public class ItemBase : ItemData
 {
-    private Sprite? _thumbnail;
+    /// <summary>The picture the garage lists show: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("thumbnail")] public AssetName<Sprite> thumbnailAsset { get; set; } = new();
 
-    /// <summary>The registered name of the picture the garage lists show, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("thumbnail")]
-    public string thumbnailAsset { get; set; } = "";
+    [IgnoreMember] [JsonIgnore] public Sprite? thumbnail { get => thumbnailAsset.Value; set => thumbnailAsset.Value = value; }
 
-    /// <summary>The picture the garage lists show; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public Sprite? thumbnail
-    {
-        get => AssetLink.Asset(ref _thumbnail, thumbnailAsset);
-        set
-        {
-            _thumbnail = value;
-            thumbnailAsset = AssetLink.NameOf(value);
-        }
-    }
+    /// <summary>The model template: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("prefab")] public AssetName<SceneObject> prefabAsset { get; set; } = new();
 
-    private SceneObject? _prefab;
-
-    /// <summary>The registered name of the model template, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("prefab")]
-    public string prefabAsset { get; set; } = "";
-
-    /// <summary>The model template; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public SceneObject? prefab
-    {
-        get => AssetLink.Template(ref _prefab, prefabAsset);
-        set
-        {
-            _prefab = value;
-            prefabAsset = AssetLink.NameOf(value);
-        }
-    }
+    [IgnoreMember] [JsonIgnore] public SceneObject? prefab { get => prefabAsset.Value; set => prefabAsset.Value = value; }
 
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        AssetLink.Check(Label, nameof(thumbnail), thumbnailAsset, thumbnail, problems);
-        AssetLink.Check(Label, nameof(prefab), prefabAsset, prefab, problems);
+        thumbnailAsset.Check(Label, nameof(thumbnail), problems);
+        prefabAsset.Check(Label, nameof(prefab), problems);
     }
 }

@@ -9,47 +9,17 @@ namespace Korvane.Game.Data;
 [MessagePackObject]
 public class OutfitData : ItemData
 {
-    private Sprite? _thumbnail;
+    /// <summary>The outfit's picture: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("thumbnail")] public AssetName<Sprite> thumbnailAsset { get; set; } = new();
 
-    /// <summary>The registered name of the outfit's picture, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("thumbnail")]
-    public string thumbnailAsset { get; set; } = "";
-
-    /// <summary>The outfit's picture; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public Sprite? thumbnail
-    {
-        get => AssetLink.Asset(ref _thumbnail, thumbnailAsset);
-        set
-        {
-            _thumbnail = value;
-            thumbnailAsset = AssetLink.NameOf(value);
-        }
-    }
+    [IgnoreMember] [JsonIgnore] public Sprite? thumbnail { get => thumbnailAsset.Value; set => thumbnailAsset.Value = value; }
 
     [IgnoreMember] public Color thumbnailColor { get; set; } = Color.White;
 
-    private SceneObject? _prefab;
+    /// <summary>The outfit's model template: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("prefab")] public AssetName<SceneObject> prefabAsset { get; set; } = new();
 
-    /// <summary>The registered name of the outfit's model template, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("prefab")]
-    public string prefabAsset { get; set; } = "";
-
-    /// <summary>The outfit's model template; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public SceneObject? prefab
-    {
-        get => AssetLink.Template(ref _prefab, prefabAsset);
-        set
-        {
-            _prefab = value;
-            prefabAsset = AssetLink.NameOf(value);
-        }
-    }
+    [IgnoreMember] [JsonIgnore] public SceneObject? prefab { get => prefabAsset.Value; set => prefabAsset.Value = value; }
 
     /// <summary>A member-wise copy: the picture and the model are shared.</summary>
     public OutfitData Clone() => (OutfitData)MemberwiseClone();

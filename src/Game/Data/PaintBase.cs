@@ -8,29 +8,14 @@ namespace Korvane.Game.Data;
 [MessagePackObject]
 public class PaintBase : ItemBase
 {
-    private Material? _material;
+    /// <summary>The material put on the painted parts: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("material")] public AssetName<Material> materialAsset { get; set; } = new();
 
-    /// <summary>The registered name of the material put on the painted parts, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("material")]
-    public string materialAsset { get; set; } = "";
-
-    /// <summary>The material put on the painted parts; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public Material? material
-    {
-        get => AssetLink.Asset(ref _material, materialAsset);
-        set
-        {
-            _material = value;
-            materialAsset = AssetLink.NameOf(value);
-        }
-    }
+    [IgnoreMember] [JsonIgnore] public Material? material { get => materialAsset.Value; set => materialAsset.Value = value; }
 
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        AssetLink.Check(Label, nameof(material), materialAsset, material, problems);
+        materialAsset.Check(Label, nameof(material), problems);
     }
 }

@@ -25,45 +25,15 @@ public class VehicleBase : VehicleData
     private SpecialItem? _paint;
     private SpecialItem? _glass;
 
-    private Sprite? _thumbnail;
+    /// <summary>The picture the garage lists show: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("thumbnail")] public AssetName<Sprite> thumbnailAsset { get; set; } = new();
 
-    /// <summary>The registered name of the picture the garage lists show, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("thumbnail")]
-    public string thumbnailAsset { get; set; } = "";
+    [IgnoreMember] [JsonIgnore] public Sprite? thumbnail { get => thumbnailAsset.Value; set => thumbnailAsset.Value = value; }
 
-    /// <summary>The picture the garage lists show; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public Sprite? thumbnail
-    {
-        get => AssetLink.Asset(ref _thumbnail, thumbnailAsset);
-        set
-        {
-            _thumbnail = value;
-            thumbnailAsset = AssetLink.NameOf(value);
-        }
-    }
+    /// <summary>The vehicle's model template: the painted body, the wheel positions and the driver: its registered name, as the catalogue file writes it, and what is registered under it (none without).</summary>
+    [IgnoreMember] [JsonPropertyName("prefab")] public AssetName<SceneObject> prefabAsset { get; set; } = new();
 
-    private SceneObject? _prefab;
-
-    /// <summary>The registered name of the vehicle's model template: the painted body, the wheel positions and the driver, as the catalogue file writes it.</summary>
-    [IgnoreMember]
-    [JsonPropertyName("prefab")]
-    public string prefabAsset { get; set; } = "";
-
-    /// <summary>The vehicle's model template: the painted body, the wheel positions and the driver; none when no name is given or nothing is registered under it.</summary>
-    [IgnoreMember]
-    [JsonIgnore]
-    public SceneObject? prefab
-    {
-        get => AssetLink.Template(ref _prefab, prefabAsset);
-        set
-        {
-            _prefab = value;
-            prefabAsset = AssetLink.NameOf(value);
-        }
-    }
+    [IgnoreMember] [JsonIgnore] public SceneObject? prefab { get => prefabAsset.Value; set => prefabAsset.Value = value; }
 
     [IgnoreMember] [JsonIgnore] public float speed => Stat(TopSpeed)?.currentValue ?? 0f;
     [IgnoreMember] [JsonIgnore] public float acceleration => Stat(Acceleration)?.currentValue ?? 0f;
@@ -123,9 +93,9 @@ public class VehicleBase : VehicleData
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        AssetLink.Check(Label, nameof(thumbnail), thumbnailAsset, thumbnail, problems);
-        if (prefabAsset.Length == 0) problems.Add($"{Label}: has no model (prefab)");
-        else AssetLink.Check(Label, nameof(prefab), prefabAsset, prefab, problems);
+        thumbnailAsset.Check(Label, nameof(thumbnail), problems);
+        if (prefabAsset.Name.Length == 0) problems.Add($"{Label}: has no model (prefab)");
+        else prefabAsset.Check(Label, nameof(prefab), problems);
     }
 
     private UpgradeItem? Stat(string id) => upgrade.FirstOrDefault(u => u.id == id);

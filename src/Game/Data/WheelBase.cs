@@ -9,6 +9,6 @@ public class WheelBase : ItemBase
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        if (prefabAsset.Length == 0) problems.Add($"{Label}: has no wheel model (prefab)");
+        if (prefabAsset.Name.Length == 0) problems.Add($"{Label}: has no wheel model (prefab)");
     }
 }
