@@ -87,4 +87,42 @@ public sealed class MainSceneTests : WindowTest
             ResizeWindow(WindowSize, WindowSize);
         }
     }
+
+    [DisplayFact]
+    public void The_settings_popup_shows_its_switches_and_the_quality_choice_inside_its_box()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            SceneObject.Find("SettingsButton")!.GetComponent<Button>()!.Press();
+            for (var i = 0; i < 40; i++) Window.RunFrame(1f / 60f);
+            var path = Path.Combine(Path.GetTempPath(), "korvane-settings-540x960.png");
+            Renderer.CaptureScreenshot(path);
+            Window.RunFrame(1f / 60f);
+            AssertSettingsDrawn(RaylibImages.Load(path));
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
+
+    private static void AssertSettingsDrawn(Texture picture)
+    {
+
+        var root = SceneObject.Find("UI Root")!.Transform;
+        var box = root.Find("PopupSettings/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the settings panel is not drawn");
+        AssertTextInside(LabelNamed("PopupSettings/Box/Title"), box, picture, UILook.Primary);
+        foreach (var row in new[] { "MusicToggleRow", "SoundToggleRow", "VibrationToggleRow", "QualityRow" })
+            AssertTextInside(LabelNamed($"PopupSettings/Box/{row}/Caption"), box, picture, UILook.Text);
+        foreach (var toggle in new[] { "MusicToggle", "SoundToggle", "VibrationToggle" })
+        {
+            var rect = root.Find($"PopupSettings/Box/{toggle}Row/{toggle}")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Count(picture, rect, UILook.Primary) > rect.Width * rect.Height * 0.4f, $"{toggle} is not drawn on");
+            Assert.Equal("On", LabelNamed($"PopupSettings/Box/{toggle}Row/Status").Text);
+        }
+        Assert.Equal("HIGH", LabelNamed("PopupSettings/Box/QualityRow/Status").Text);
+        AssertTextInside(LabelNamed("PopupSettings/Box/QualityRow/Status"), box, picture, UILook.Text);
+    }
 }
