@@ -156,4 +156,28 @@ public sealed class VehicleContentTests : IDisposable
         _host.RunFrames(30);
         Assert.NotEqual(turn, showroom.Transform.Rotation);
     }
+
+    [Fact]
+    public void Every_vehicle_and_wheel_has_a_picture_of_its_model_in_its_colours()
+    {
+        foreach (var item in _vehicles.list.Select(v => (v.id, v.thumbnail, Paint: _paints.GetByname(v.paint!.prefabName)!.material!.Color))
+                     .Concat(_wheels.list.Select(w => (w.id, w.thumbnail, Paint: Color.FromBytes(0x22, 0x23, 0x28)))))
+        {
+            var picture = item.thumbnail!.Texture;
+            var pixels = Enumerable.Range(0, picture.Width * picture.Height).Select(i => picture.GetPixel(i % picture.Width, i / picture.Width)).ToList();
+            var drawn = pixels.Count(p => p.A > 0.5f);
+            Assert.InRange(drawn, pixels.Count / 6, pixels.Count * 9 / 10);
+            // The body's paint (the tyre's black on a wheel) shows in some light.
+            Assert.True(pixels.Count(p => p.A > 0.5f && Hue(p, item.Paint)) > drawn / 20, $"{item.id} hardly shows its colour");
+        }
+    }
+
+    /// <summary>Whether <paramref name="pixel"/> is <paramref name="paint"/> under a light between dim and full.</summary>
+    private static bool Hue(Color pixel, Color paint)
+    {
+        var brightest = MathF.Max(paint.R, MathF.Max(paint.G, paint.B));
+        var scale = MathF.Max(pixel.R, MathF.Max(pixel.G, pixel.B)) / MathF.Max(brightest, 1e-3f);
+        return scale is > 0.3f and < 1.3f && MathF.Abs(pixel.R - paint.R * scale) < 0.06f
+               && MathF.Abs(pixel.G - paint.G * scale) < 0.06f && MathF.Abs(pixel.B - paint.B * scale) < 0.06f;
+    }
 }

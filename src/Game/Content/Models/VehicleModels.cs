@@ -27,25 +27,40 @@ public static class VehicleModels
 
     public static void Register(Engine engine, KartMaterials materials)
     {
-        var builders = new (string Name, string Paint, Color Trim, Action<KartBuilder> Build)[]
+        // Each with the paint and the wheel it first wears, as the vehicle catalogue chooses them.
+        var builders = new (string Name, string Paint, string Wheel, Color Trim, Action<KartBuilder> Build)[]
         {
-            (Masarati, "car_yellow_0", Color.FromBytes(0xF5, 0xF5, 0xF5), BuildMasarati),
-            (Sandhopper, "car_blue_0", Color.FromBytes(0xFF, 0x8A, 0x1C), BuildSandhopper),
-            (Velocita, "car_red_0", Color.FromBytes(0x22, 0xD6, 0xE8), BuildVelocita),
-            (Brute, "car_green_0", Color.FromBytes(0xFF, 0xD2, 0x2B), BuildBrute),
-            (Bellwood, "car_yellow_0", Color.FromBytes(0xF3, 0xE6, 0xC8), BuildBellwood),
-            (Hoverline, "car_blue_0", Color.FromBytes(0xFF, 0x3F, 0xD0), BuildHoverline),
-            (Dragstar, "car_red_0", Color.FromBytes(0x24, 0x27, 0x30), BuildDragstar),
-            (Pico, "car_green_0", Color.FromBytes(0x8C, 0xF2, 0xC8), BuildPico),
+            (Masarati, "car_yellow_0", WheelModels.Sport, Color.FromBytes(0xF5, 0xF5, 0xF5), BuildMasarati),
+            (Sandhopper, "car_blue_0", WheelModels.Offroad, Color.FromBytes(0xFF, 0x8A, 0x1C), BuildSandhopper),
+            (Velocita, "car_red_0", WheelModels.Slick, Color.FromBytes(0x22, 0xD6, 0xE8), BuildVelocita),
+            (Brute, "car_green_0", WheelModels.Offroad, Color.FromBytes(0xFF, 0xD2, 0x2B), BuildBrute),
+            (Bellwood, "car_yellow_0", WheelModels.Spoke, Color.FromBytes(0xF3, 0xE6, 0xC8), BuildBellwood),
+            (Hoverline, "car_blue_0", WheelModels.Neon, Color.FromBytes(0xFF, 0x3F, 0xD0), BuildHoverline),
+            (Dragstar, "car_red_0", WheelModels.Slick, Color.FromBytes(0x24, 0x27, 0x30), BuildDragstar),
+            (Pico, "car_green_0", WheelModels.Classic, Color.FromBytes(0x8C, 0xF2, 0xC8), BuildPico),
         };
-        foreach (var (name, paint, trim, build) in builders)
-            engine.Resources.RegisterTemplate(name, () =>
+        var resources = engine.Resources;
+        foreach (var (name, paint, wheel, trim, build) in builders)
+        {
+            resources.RegisterTemplate(name, () =>
             {
                 var kart = new KartBuilder(name, materials, KartMaterials.Paint(paint), KartMaterials.Trim(name, trim));
                 build(kart);
                 return kart.Build();
             });
+            var picture = ThumbnailOf(name);
+            resources.RegisterAsset(picture, () => ModelPicture.Draw(picture, resources.LoadTemplate(name)!, ThumbnailView,
+                ThumbnailSize.Width, ThumbnailSize.Height, resources.LoadTemplate(wheel)));
+        }
     }
+
+    /// <summary>The garage picture of a vehicle model: "thumb_" and the model's name in lower case.</summary>
+    public static string ThumbnailOf(string model) => "thumb_" + model.ToLowerInvariant();
+
+    /// <summary>Three-quarter front, from above: the view of the vehicle pictures.</summary>
+    public static readonly Vector3 ThumbnailView = new(25f, 225f, 0f);
+
+    public static readonly (int Width, int Height) ThumbnailSize = (256, 192);
 
     /// <summary>A low wedge sports kart: long sloping nose, side pods, a high rear wing.</summary>
     private static void BuildMasarati(KartBuilder k)

@@ -20,8 +20,16 @@ public static class WheelModels
 
     public static readonly IReadOnlyList<string> Names = [Classic, Sport, Offroad, Slick, Spoke, Neon];
 
+    /// <summary>The garage picture of a wheel model: "thumb_" and the model's name in lower case.</summary>
+    public static string ThumbnailOf(string model) => "thumb_" + model.ToLowerInvariant();
+
+    public const int ThumbnailSize = 128;
+
     public static void Register(Engine engine, KartMaterials materials)
     {
+        foreach (var name in Names)
+            engine.Resources.RegisterAsset(ThumbnailOf(name), () => ModelPicture.Draw(ThumbnailOf(name),
+                engine.Resources.LoadTemplate(name)!, new Vector3(10f, 250f, 0f), ThumbnailSize, ThumbnailSize));
         var m = materials;
         var red = new Material(Color.FromBytes(0xE8, 0x2A, 0x3A), "Wheel Red");
         var orange = new Material(Color.FromBytes(0xFF, 0x8A, 0x1C), "Wheel Orange");
