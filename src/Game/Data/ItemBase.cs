@@ -19,10 +19,10 @@ public class ItemBase : ItemData
 
     [IgnoreMember] [JsonIgnore] public SceneObject? prefab { get => prefabAsset.Value; set => prefabAsset.Value = value; }
 
+    /// <summary>Checks that the model is registered; pictures are drawn on first use, so they are not looked up here.</summary>
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        thumbnailAsset.Check(Label, nameof(thumbnail), problems);
         prefabAsset.Check(Label, nameof(prefab), problems);
     }
 }

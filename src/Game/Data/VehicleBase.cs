@@ -93,7 +93,6 @@ public class VehicleBase : VehicleData
     public override void Validate(ICollection<string> problems)
     {
         base.Validate(problems);
-        thumbnailAsset.Check(Label, nameof(thumbnail), problems);
         if (prefabAsset.Name.Length == 0) problems.Add($"{Label}: has no model (prefab)");
         else prefabAsset.Check(Label, nameof(prefab), problems);
     }

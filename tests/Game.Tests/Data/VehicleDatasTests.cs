@@ -288,7 +288,7 @@ public sealed class VehicleDatasTests : IDisposable
         Assert.Contains("Catalogue 'vehicles': entry 'kart': has no upgrade 'acceleration'; adding one with the defaults", errors);
         Assert.Contains("Catalogue 'vehicles': entry 'kart': has no special item 'wheel'; adding an empty choice", errors);
         Assert.Contains("Catalogue 'vehicles': entry 'ghost': prefab 'NoSuchKart' is not registered", errors);
-        Assert.Contains("Catalogue 'vehicles': entry 'ghost': thumbnail 'nothing' is not registered", errors);
+        Assert.Null(catalogue.list[1].thumbnail);
         Assert.Contains("Catalogue 'vehicles': entry 'bare': has no model (prefab)", errors);
     }
 

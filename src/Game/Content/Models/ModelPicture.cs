@@ -10,6 +10,7 @@ namespace Korvane.Game.Content.Models;
 /// </summary>
 public static class ModelPicture
 {
+    /// <summary>Where the light comes from in the picture: above, left and in front.</summary>
     private static readonly Vector3 LightFrom = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.6f));
     private const float Ambient = 0.45f;
     private const float Margin = 0.06f;
@@ -26,14 +27,25 @@ public static class ModelPicture
         ArgumentNullException.ThrowIfNull(model);
         var toView = Quaternion.Inverse(Rotations.Euler(view));
         var triangles = new List<Triangle>();
-        Collect(model, p => p, Quaternion.Identity, toView, triangles);
+        var camera = Matrix4x4.CreateFromQuaternion(toView);
+        Collect(model, camera, triangles);
         if (wheel is not null && model.GetComponent<WheelDatasListener>() is { } positions)
             foreach (var at in positions.wheelPosList)
-                Collect(wheel, at.TransformPoint, at.Rotation, toView, triangles);
+                Collect(wheel, WorldOf(at) * camera, triangles);
         return new Sprite(Rasterise(name, triangles, width, height), name: name);
     }
 
-    private static void Collect(SceneObject root, Func<Vector3, Vector3> place, Quaternion turn, Quaternion toView, List<Triangle> into)
+    /// <summary>The matrix that takes a point of <paramref name="transform"/> to its root's frame.</summary>
+    private static Matrix4x4 WorldOf(Transform transform)
+    {
+        var matrix = Matrix4x4.Identity;
+        for (var t = transform; t is not null; t = t.Parent)
+            matrix *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return matrix;
+    }
+
+    /// <summary>The triangles of every opaque part under <paramref name="root"/>, taken by <paramref name="place"/> into the view.</summary>
+    private static void Collect(SceneObject root, Matrix4x4 place, List<Triangle> into)
     {
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
@@ -43,7 +55,7 @@ public static class ModelPicture
             var color = renderer.EffectiveColor;
             var vertices = mesh.Vertices;
             var normals = mesh.Normals;
-            var rotation = turn * renderer.Transform.Rotation;
+            var toView = WorldOf(renderer.Transform) * place;
             var t = mesh.Triangles;
             for (var i = 0; i + 2 < t.Length; i += 3)
             {
@@ -51,13 +63,13 @@ public static class ModelPicture
                 var shade = 1f;
                 if (material is not { Unlit: true } && normals is not null)
                 {
-                    var n = Vector3.Normalize(Vector3.Transform(normals[t[i]] + normals[t[i + 1]] + normals[t[i + 2]], rotation));
+                    var n = Vector3.Normalize(Vector3.TransformNormal(normals[t[i]] + normals[t[i + 1]] + normals[t[i + 2]], toView));
                     shade = Ambient + (1f - Ambient) * MathF.Max(0f, Vector3.Dot(n, LightFrom));
                 }
                 into.Add(new Triangle(a, b, c, new Color(color.R * shade, color.G * shade, color.B * shade)));
             }
 
-            Vector3 ToView(int index) => Vector3.Transform(place(renderer.Transform.TransformPoint(vertices[index])), toView);
+            Vector3 ToView(int index) => Vector3.Transform(vertices[index], toView);
         }
     }
 
