@@ -16,13 +16,6 @@ public sealed class MainSceneTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
     }
 
-    private void ResizeWindow(int width, int height)
-    {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
-    }
-
     private static Label LabelNamed(string path) =>
         SceneObject.Find("UI Root")!.Transform.Find(path)!.SceneObject.GetComponent<Label>()!;
 
@@ -124,5 +117,29 @@ public sealed class MainSceneTests : WindowTest
         }
         Assert.Equal("HIGH", LabelNamed("PopupSettings/Box/QualityRow/Status").Text);
         AssertTextInside(LabelNamed("PopupSettings/Box/QualityRow/Status"), box, picture, UILook.Text);
+    }
+
+    [DisplayFact]
+    public void The_version_label_is_drawn_legibly_at_the_bottom_of_the_main_screen()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            for (var i = 0; i < 5; i++) Window.RunFrame(1f / 60f);
+            var path = Path.Combine(Path.GetTempPath(), "korvane-version-label.png");
+            Renderer.CaptureScreenshot(path);
+            Window.RunFrame(1f / 60f);
+            var picture = RaylibImages.Load(path);
+
+            var label = LabelNamed("VersionInfo/Text");
+            Assert.Equal("VERSION 1.0.0 [0]", label.Text);
+            var screen = new Rect(0f, 0f, 540f, 960f);
+            AssertTextInside(label, screen, picture, UILook.TextMuted);
+            Assert.True(label.RectTransform.ScreenRect.Y > 960f * 0.85f, "the label is not near the bottom edge");
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
     }
 }

@@ -31,6 +31,10 @@ public static class MainSceneBuilder
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
         SettingsBuilder.Build(root.Transform, sound);
+
+        // App services: the version label and the hidden debug switch's panel.
+        ServicesContent.BuildVersionLabel(root.Transform);
+        ServicesContent.BuildDebugPanel();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
@@ -78,14 +82,19 @@ public static class MainSceneBuilder
         return (holder, anim);
     }
 
-    /// <summary>A strip that slides down from the top edge; while loading, a blocker stops touches below it.</summary>
+    /// <summary>
+    /// A strip that slides down from the top edge; while loading, a blocker stops touches below it. The strip
+    /// rests at the centre of its holder (its animation ends at the anchored origin), and the holder sits below
+    /// the top edge, so the resting strip lies wholly on screen.
+    /// </summary>
     public static UIToast BuildToast(Transform uiRoot)
     {
         var blocker = UIKit.Fill(uiRoot, "ToastTouchBlocker");
         UIKit.Block(blocker, UILook.Dimmer.WithAlpha(0.25f));
         blocker.SceneObject.SetActive(false);
 
-        var strip = UIKit.Rect(uiRoot, "UIToast", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        var holder = UIKit.Rect(uiRoot, "ToastHolder", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        var strip = UIKit.Rect(holder.Transform, "UIToast", UILook.ToastSize);
         UIKit.Block(strip, UILook.ToastBack, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();
         anim.positionStart = MovePosition.TopScreenEdge;
