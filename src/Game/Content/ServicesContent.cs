@@ -28,6 +28,9 @@ public static class ServicesContent
         var data = new SceneObject("DataManager").AddComponent<DataManager>();
         data.bundleVersion = Engine.Current.App.BuildNumber;
         data.stageDatas = LoadCatalogue<StageDatas>(StagesCatalogue);
+        data.vehicleDatas = LoadCatalogue<VehicleDatas>(VehicleDatas.FileName);
+        data.wheelDatas = LoadCatalogue<WheelDatas>(WheelDatas.FileName);
+        data.painDatas = LoadCatalogue<PaintDatas>(PaintDatas.FileName);
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
         new SceneObject("ServicesStartup").AddComponent<ServicesStartup>().loadSceneGameIndex = SceneNames.GameIndex;

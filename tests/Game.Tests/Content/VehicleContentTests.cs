@@ -141,13 +141,21 @@ public sealed class VehicleContentTests : IDisposable
     }
 
     [Fact]
-    public void The_garage_stage_shows_the_current_vehicle_in_its_choices_on_the_turntable()
+    public void The_garage_stage_shows_the_saved_current_vehicle_in_its_choices_on_the_turntable()
     {
+        var second = _vehicles.list[1];
+        var played = _vehicles.Clone();
+        played.current = played.list[0];
+        played.current = played.list[1];
+        FileData.Save(_host.Engine.App.Identifier, new GameData { vehicleDatas = played.saveDataList });
+        var manager = new SceneObject("DataManager").AddComponent<DataManager>();
+        (manager.vehicleDatas, manager.wheelDatas, manager.painDatas) = (_vehicles, _wheels, _paints);
         _host.Engine.Scenes.LoadSceneNow(SceneNames.Idle);
-        _host.RunFrame();
+        _host.RunFrames(2);
         var showroom = SceneObject.FindFirstObjectByType<VehicleShowroom>()!;
 
-        Assert.Equal("masarati", showroom.vehicle!.id);
+        Assert.Equal(second.id, showroom.vehicle!.id);
+        Assert.Same(DataManager.VehicleDatas!.current, showroom.vehicle);
         Assert.True(showroom.shown.Exists());
         var listener = showroom.shown!.GetComponent<PaintDatasListener>()!;
         Assert.Equal(showroom.vehicle.paint!.prefabName, listener.painBase!.name);

@@ -4,8 +4,8 @@ using Korvane.Game.Data;
 namespace Korvane.Game.Content.Models;
 
 /// <summary>
-/// The garage turntable: shows the current vehicle of the catalogues in its wheel and paint, turning slowly.
-/// Works on copies of the authored catalogues, so nothing it reads changes them.
+/// The garage turntable: once the data manager has loaded, shows the player's current vehicle of the live
+/// catalogues in its wheel and paint, turning slowly.
 /// </summary>
 public sealed class VehicleShowroom : Component
 {
@@ -18,21 +18,21 @@ public sealed class VehicleShowroom : Component
     /// <summary>The vehicle on show.</summary>
     public VehicleBase? vehicle;
 
-    protected override void Start()
+    protected override void Update()
     {
-        var vehicles = Catalogue.Load<VehicleDatas>(VehicleDatas.FileName).Clone();
-        var wheels = Catalogue.Load<WheelDatas>(WheelDatas.FileName).Clone();
-        var paints = Catalogue.Load<PaintDatas>(PaintDatas.FileName).Clone();
+        if (shown is null && DataManager.IsLoaded) Show();
+        var angles = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = angles with { Y = (angles.Y + turnSpeed * Time.DeltaTime) % 360f };
+    }
+
+    private void Show()
+    {
+        if (DataManager.VehicleDatas is not { } vehicles || DataManager.WheelDatas is not { } wheels ||
+            DataManager.PaintDatas is not { } paints) return;
         vehicle = vehicles.current;
         if (vehicle is null) return;
         shown = KartDressing.Spawn(vehicle, wheels, paints, Transform);
         shown.Transform.LocalPosition = Vector3.Zero;
         shown.Transform.LocalRotation = Quaternion.Identity;
-    }
-
-    protected override void Update()
-    {
-        var angles = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = angles with { Y = (angles.Y + turnSpeed * Time.DeltaTime) % 360f };
     }
 }
