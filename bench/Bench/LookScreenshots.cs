@@ -33,7 +33,7 @@ public static class LookScreenshots
                  })
         {
             host.Engine.Scenes.LoadSceneNow(scene, LoadSceneMode.Single);
-            //UISAMPLE
+            if (name == "ocean") UISample.Build();
             Shoot(window, Path.Combine(folder, $"{name}-{width}x{height}.png"));
         }
         return 0;

@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         Font = UIFont.LoadDefault();
+        BoldFont = UIFont.LoadBold();
         Canvas = new OverlayCanvas(this);
         _particles = new ParticleDrawer(this);
         AddOverlay(_particles);
@@ -53,6 +54,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     public UIFont Font { get; }
 
     public FontMetrics FontMetrics => Font.Metrics;
+
+    /// <summary>The bold UI face (DejaVu Sans Bold), or null when it is not installed.</summary>
+    public UIFont? BoldFont { get; }
 
     /// <summary>What overlay passes draw with.</summary>
     public OverlayCanvas Canvas { get; }
@@ -397,6 +401,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _disposed = true;
         foreach (var pass in _worldPasses) (pass as IDisposable)?.Dispose();
         Font.Dispose();
+        BoldFont?.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
         _sky.Dispose();

@@ -17,6 +17,8 @@ public static class MainSceneBuilder
         var camera = new SceneObject("Menu Camera").AddComponent<Camera>();
         camera.Depth = -10f;
         camera.Background = UILook.Backdrop;
+        camera.Clear = CameraClear.Sky;
+        camera.Sky = StageBuilder.Garage.Sky;
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
 
         new SceneObject("SoundManager").AddComponent<SoundManager>();
@@ -24,8 +26,8 @@ public static class MainSceneBuilder
         var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
         root.SceneObject.AddComponent<UIAnimManager>();
-        UIKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
-            position: new Vector2(0f, 700f)).FontStyle = FontStyle.Bold;
+        UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
+            position: new Vector2(0f, 700f));
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
