@@ -51,7 +51,7 @@ public static class MainSceneBuilder
         var title = UIKit.Text(box.Transform, "Title", "", new Vector2(inner, 120f), UILook.HeadingSize,
             position: new Vector2(0f, size.Y / 2f - UILook.PanelPadding - 60f));
         title.FontStyle = FontStyle.Bold;
-        title.Color = UILook.Primary;
+        title.Color = UILook.AccentText;
         var message = UIKit.Text(box.Transform, "Message", "", new Vector2(inner, 340f), UILook.BodySize,
             position: new Vector2(0f, 20f));
 

@@ -27,6 +27,9 @@ public static class UILook
     public static readonly Color Text = Color.FromBytes(0xF4, 0xF1, 0xE8);
     public static readonly Color TextMuted = Color.FromBytes(0xA9, 0xB4, 0xD0);
     public static readonly Color ButtonText = Color.White;
+
+    /// <summary>The accent as text on dark panels (titles); the fill colour <see cref="Primary"/> is too dark for that.</summary>
+    public static readonly Color AccentText = Color.FromBytes(0xF5, 0x8A, 0x1F);
     public static readonly Color ToastBack = Color.FromBytes(0x0E, 0x14, 0x26, 0xE6);
 
     /// <summary>Money: coins, prices, cash counters.</summary>
