@@ -5,6 +5,7 @@ using Korvane.Bench;
 // benchmarks chosen on the command line, e.g. `dotnet run -c Release --project bench/Bench -- --filter '*'`.
 if (args is ["window"]) return WindowFrameRate.Run();
 if (args is ["race"]) return RaceSceneFrameRate.Run();
+if (args is ["race", "msaa"]) return RaceSceneFrameRate.Run(multisample: true);
 if (args is ["look", var folder, var size]) return LookScreenshots.Run(folder, size);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

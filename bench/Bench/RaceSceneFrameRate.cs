@@ -1,30 +1,36 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Korvane.Game.Content;
+using Korvane.Game.Content.Look;
 using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
+using Korvane.Platform.Physics;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
 namespace Korvane.Bench;
 
 /// <summary>
-/// Frames per second of a race-sized scene in the window at 540 x 960: a 20,000-triangle ring road with vertex
-/// colours, eight kart-sized models of about 1,500 triangles, a sun, and 200 UI elements (150 panels, 50 labels).
-/// Timed with a stopwatch, like <see cref="WindowFrameRate"/>.
-/// Run: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Bench -- race
+/// Frames per second of a race-sized scene in the window at 540 x 960, in the game's look: a 20,000-triangle ring
+/// road with vertex colours, eight kart-sized models of about 1,500 triangles with blob shadows, the sky gradient
+/// with its sun, fog, a hemisphere ambient, and 200 UI elements (150 rounded 9-slice panels, 50 bold labels with a
+/// drop shadow). Timed with a stopwatch, like <see cref="WindowFrameRate"/>. With "msaa" the window is opened
+/// with 4x multisampling, to judge whether anti-aliasing fits the frame budget.
+/// Run: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/Bench -- race [msaa]
 /// </summary>
 public static class RaceSceneFrameRate
 {
-    public static int Run()
+    public static int Run(bool multisample = false)
     {
         if (!DisplayProbe.IsDisplayAvailable())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 3;
         }
+        if (multisample) Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, 540, 960);
         var karts = BuildScene();
@@ -37,9 +43,9 @@ public static class RaceSceneFrameRate
         for (var i = 0; i < frames; i++) Step(window, karts, 30 + i);
         stopwatch.Stop();
 
+        var aa = multisample ? ", MSAA 4x" : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frames / stopwatch.Elapsed.TotalSeconds:0} frames per second ({stopwatch.Elapsed.TotalMilliseconds / frames:0.0} ms), " +
-            $"{window.Renderer.TrianglesLastFrame} triangles a frame, 540 x 960"));
+            $"{frames / stopwatch.Elapsed.TotalSeconds:0} frames per second ({stopwatch.Elapsed.TotalMilliseconds / frames:0.0} ms), {window.Renderer.TrianglesLastFrame} triangles and {window.Renderer.ShadowsLastFrame} shadows a frame, 540 x 960{aa}"));
         return 0;
     }
 
@@ -60,7 +66,12 @@ public static class RaceSceneFrameRate
 
     private static List<SceneObject> BuildScene()
     {
+        var settings = RenderSettings.Current;
+        settings.Sky = StageBuilder.Desert.Sky;
+        settings.AmbientMode = AmbientMode.Hemisphere;
+        settings.FogToHorizon(200f);
         var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Clear = CameraClear.Sky;
         camera.FarClip = 200f;
         camera.Transform.Position = new Vector3(-4f, 4.5f, -9f);
         camera.Transform.LookAt(new Vector3(6f, 0f, 6f));
@@ -70,6 +81,10 @@ public static class RaceSceneFrameRate
         var road = new SceneObject("Road").AddComponent<MeshRenderer>();
         road.Mesh = RingRoad(2000, 5);
         road.Transform.Position = new Vector3(0f, 0f, -RoadRadius);
+        // The ground the shadows find (a box under the whole ring: cheaper to build than the road's triangles).
+        var floor = road.SceneObject.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(2f * RoadRadius + 20f, 1f, 2f * RoadRadius + 20f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
 
         var kartMesh = KartModel();
         var karts = new List<SceneObject>();
@@ -79,6 +94,7 @@ public static class RaceSceneFrameRate
             var renderer = kart.AddComponent<MeshRenderer>();
             renderer.Mesh = kartMesh;
             renderer.SharedMaterial = new Material(Color.Lerp(Color.Red, Color.Blue, k / 7f));
+            kart.AddComponent<BlobShadow>().Radius = 1.2f;
             karts.Add(kart);
         }
         return karts;
@@ -161,7 +177,7 @@ public static class RaceSceneFrameRate
     private static Matrix4x4 Wheel(float x, float z) =>
         Matrix4x4.CreateScale(0.5f, 0.15f, 0.5f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, -0.2f, z);
 
-    /// <summary>150 panels and 50 lines of text, in canvas units of the 1080 x 1920 reference.</summary>
+    /// <summary>150 rounded panels and 50 bold lines of text with a drop shadow, in canvas units of the 1080 x 1920 reference.</summary>
     private static void BuildUi()
     {
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -170,12 +186,15 @@ public static class RaceSceneFrameRate
         {
             var image = Element(canvas, "Panel", i % 10 * 108f, i / 10 * 40f, 100f, 36f).AddComponent<Image>();
             image.Color = new Color(0.1f, 0.15f, 0.3f, 0.6f);
+            image.Sprite = UISprites.Rounded(UILook.ButtonRadius);
+            image.Type = ImageType.Sliced;
         }
         for (var i = 0; i < 50; i++)
         {
             var label = Element(canvas, "Label", 20f + i % 2 * 540f, 1300f + i / 2 * 24f, 520f, 24f).AddComponent<Label>();
             label.FontSize = 22f;
             label.Text = "Lap <b>2/3</b>  Cash <color=#FFD700FF>1250</color>";
+            label.Effect = TextEffect.Shadow(UILook.TextShadow, new Vector2(0f, -2f));
         }
     }
 
