@@ -313,8 +313,11 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             var slope = Mathematics.Rotations.FromToRotation(Vector3.UnitY, shadow.GroundNormal);
             var diameter = 2f * MathF.Max(shadow.Radius, 0f);
+            // An interpolating body is drawn between physics poses: slide the shadow along the ground to where it is drawn.
+            var drawnShift = RenderPose.WorldMatrix(shadow.Transform).Translation - shadow.Transform.Position;
+            drawnShift -= shadow.GroundNormal * Vector3.Dot(drawnShift, shadow.GroundNormal);
             var world = Matrix4x4.CreateScale(diameter, diameter, 1f) * Matrix4x4.CreateFromQuaternion(slope * tilt)
-                        * Matrix4x4.CreateTranslation(shadow.GroundPoint + shadow.GroundNormal * 0.02f);
+                        * Matrix4x4.CreateTranslation(shadow.GroundPoint + drawnShift + shadow.GroundNormal * 0.02f);
             DrawItemNow(new DrawItem(quad.Value, world, new GameColor(0f, 0f, 0f, shadow.Strength), _shadowTexture, true, true,
                 new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, shadow.GroundPoint), 0, 2));
             drawn++;

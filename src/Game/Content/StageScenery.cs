@@ -153,6 +153,12 @@ public static class StageScenery
 
     private static readonly Dictionary<PrimitiveType, Mesh> FlatMeshes = new();
 
+    // The pictures can be changed in place by whoever holds them: every test starts from fresh ones.
+    static StageScenery() => ClassState.Register(static () =>
+    {
+        lock (FlatMeshes) FlatMeshes.Clear();
+    });
+
     /// <summary>The primitive shaded one tone per face, for hard things (rocks, mesas); one copy per primitive.</summary>
     private static Mesh FlatCopy(PrimitiveType type)
     {

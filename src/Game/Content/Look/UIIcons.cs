@@ -18,6 +18,12 @@ public static class UIIcons
 
     private static readonly Dictionary<UIIcon, Sprite> Made = new();
 
+    // The pictures can be changed in place by whoever holds them: every test starts from fresh ones.
+    static UIIcons() => ClassState.Register(static () =>
+    {
+        lock (Made) Made.Clear();
+    });
+
     /// <summary>The icon's sprite.</summary>
     public static Sprite Sprite(UIIcon icon)
     {

@@ -14,6 +14,12 @@ public static class UISprites
 
     private static readonly Dictionary<(string Kind, int Radius), Sprite> Made = new();
 
+    // The pictures can be changed in place by whoever holds them: every test starts from fresh ones.
+    static UISprites() => ClassState.Register(static () =>
+    {
+        lock (Made) Made.Clear();
+    });
+
     /// <summary>A white rounded rectangle with corners of <paramref name="radius"/> units, sliced at its corners.</summary>
     public static Sprite Rounded(int radius) => Get("Rounded", radius, () =>
     {
