@@ -184,27 +184,17 @@ public static class RaceSceneFrameRate
         canvas.SceneObject.AddComponent<CanvasScaler>();
         for (var i = 0; i < 150; i++)
         {
-            var image = Element(canvas, "Panel", i % 10 * 108f, i / 10 * 40f, 100f, 36f).AddComponent<Image>();
+            var image = WindowFrameRate.Element(canvas, "Panel", i % 10 * 108f, i / 10 * 40f, 100f, 36f).AddComponent<Image>();
             image.Color = new Color(0.1f, 0.15f, 0.3f, 0.6f);
             image.Sprite = UISprites.Rounded(UILook.ButtonRadius);
             image.Type = ImageType.Sliced;
         }
         for (var i = 0; i < 50; i++)
         {
-            var label = Element(canvas, "Label", 20f + i % 2 * 540f, 1300f + i / 2 * 24f, 520f, 24f).AddComponent<Label>();
+            var label = WindowFrameRate.Element(canvas, "Label", 20f + i % 2 * 540f, 1300f + i / 2 * 24f, 520f, 24f).AddComponent<Label>();
             label.FontSize = 22f;
             label.Text = "Lap <b>2/3</b>  Cash <color=#FFD700FF>1250</color>";
             label.Effect = TextEffect.Shadow(UILook.TextShadow, new Vector2(0f, -2f));
         }
-    }
-
-    private static SceneObject Element(Canvas canvas, string name, float left, float top, float width, float height)
-    {
-        var o = new SceneObject(name, canvas.Transform);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(left, -top);
-        rect.SizeDelta = new Vector2(width, height);
-        return o;
     }
 }

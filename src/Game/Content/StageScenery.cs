@@ -1,3 +1,4 @@
+using Korvane.Game.Content.Look;
 using Korvane.Platform.Rendering;
 
 namespace Korvane.Game.Content;
@@ -151,25 +152,14 @@ public static class StageScenery
         return piece;
     }
 
-    private static readonly Dictionary<PrimitiveType, Mesh> FlatMeshes = new();
-
-    // The pictures can be changed in place by whoever holds them: every test starts from fresh ones.
-    static StageScenery() => ClassState.Register(static () =>
-    {
-        lock (FlatMeshes) FlatMeshes.Clear();
-    });
+    private static readonly SharedCache<PrimitiveType, Mesh> FlatMeshes = new();
 
     /// <summary>The primitive shaded one tone per face, for hard things (rocks, mesas); one copy per primitive.</summary>
-    private static Mesh FlatCopy(PrimitiveType type)
+    private static Mesh FlatCopy(PrimitiveType type) => FlatMeshes.Get(type, static type =>
     {
-        lock (FlatMeshes)
-        {
-            if (FlatMeshes.TryGetValue(type, out var mesh)) return mesh;
-            mesh = Primitives.Create(type);
-            mesh.Name += " (flat)";
-            mesh.FlatShading = true;
-            FlatMeshes[type] = mesh;
-            return mesh;
-        }
-    }
+        var mesh = Primitives.Create(type);
+        mesh.Name += " (flat)";
+        mesh.FlatShading = true;
+        return mesh;
+    });
 }

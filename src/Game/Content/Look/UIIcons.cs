@@ -16,27 +16,15 @@ public static class UIIcons
     public static readonly Color TokenColor = Color.FromBytes(0x9B, 0x5C, 0xFF);
     public static readonly Color TokenShade = Color.FromBytes(0x62, 0x2E, 0xC8);
 
-    private static readonly Dictionary<UIIcon, Sprite> Made = new();
-
-    // The pictures can be changed in place by whoever holds them: every test starts from fresh ones.
-    static UIIcons() => ClassState.Register(static () =>
-    {
-        lock (Made) Made.Clear();
-    });
+    private static readonly SharedCache<UIIcon, Sprite> Made = new();
 
     /// <summary>The icon's sprite.</summary>
-    public static Sprite Sprite(UIIcon icon)
+    public static Sprite Sprite(UIIcon icon) => Made.Get(icon, static icon =>
     {
-        lock (Made)
-        {
-            if (Made.TryGetValue(icon, out var sprite)) return sprite;
-            var painter = new ShapePainter(Size, Size);
-            Paint(icon, painter);
-            sprite = new Sprite(painter.ToTexture("Icon " + icon), name: "Icon " + icon);
-            Made[icon] = sprite;
-            return sprite;
-        }
-    }
+        var painter = new ShapePainter(Size, Size);
+        Paint(icon, painter);
+        return new Sprite(painter.ToTexture("Icon " + icon), name: "Icon " + icon);
+    });
 
     /// <summary>Whether the icon has colours of its own (not to be tinted).</summary>
     public static bool IsColored(UIIcon icon) => icon is UIIcon.Coin or UIIcon.Token;

@@ -12,13 +12,7 @@ public static class UISprites
     /// <summary>How far the drop shadow's edge fades, in canvas units.</summary>
     public const float ShadowSoftness = 14f;
 
-    private static readonly Dictionary<(string Kind, int Radius), Sprite> Made = new();
-
-    // The pictures can be changed in place by whoever holds them: every test starts from fresh ones.
-    static UISprites() => ClassState.Register(static () =>
-    {
-        lock (Made) Made.Clear();
-    });
+    private static readonly SharedCache<(string Kind, int Radius), Sprite> Made = new();
 
     /// <summary>A white rounded rectangle with corners of <paramref name="radius"/> units, sliced at its corners.</summary>
     public static Sprite Rounded(int radius) => Get("Rounded", radius, () =>
@@ -53,10 +47,6 @@ public static class UISprites
     private static Sprite Get(string kind, int radius, Func<Sprite> make)
     {
         if (radius < 1) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A rounded sprite needs a radius of at least 1 unit.");
-        lock (Made)
-        {
-            if (!Made.TryGetValue((kind, radius), out var sprite)) Made[(kind, radius)] = sprite = make();
-            return sprite;
-        }
+        return Made.Get((kind, radius), _ => make());
     }
 }
