@@ -120,7 +120,8 @@ public static class UIKit
     /// <summary>
     /// A rounded button with a drop shadow, a rim and a centred white bold caption; answers the button and its
     /// label. The button sits on the answered rectangle; its face (the tinted, pointer-taking image) is the child
-    /// "Face": lighter when hovered, darker and 4 % smaller when pressed, dim when not interactable.
+    /// "Face": lighter when hovered, darker and 4 % smaller when pressed, grey when not interactable. To change the
+    /// button's colour later, set its <see cref="UIButtonFace.Color"/>.
     /// </summary>
     public static (Button Button, Label Label) Button(Transform parent, string name, string text, Color color,
         Vector2? size = null, Vector2 position = default)
@@ -133,6 +134,8 @@ public static class UIKit
         button.TargetGraphic = face;
         button.Colors = UILook.ButtonColors;
         button.PressedScale = UILook.PressedScale;
+        var look = rect.SceneObject.AddComponent<UIButtonFace>();
+        (look.Button, look.Face, look.Color) = (button, face, color);
         var caption = Fill(rect.Transform, "Text").SceneObject.AddComponent<Label>();
         caption.Text = text;
         caption.FontSize = UILook.ButtonTextSize;

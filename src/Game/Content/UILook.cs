@@ -68,10 +68,11 @@ public static class UILook
 
     /// <summary>
     /// Button tints, multiplied with the button's colour: lighter when hovered (tints above 1 lighten), darker when
-    /// pressed, dim when disabled. Every state differs from the others.
+    /// pressed, a little dim and see-through when disabled (the kit's buttons also turn grey then, see UIKit.Button).
+    /// Every state differs from the others.
     /// </summary>
     public static ColorBlock ButtonColors { get; } = new(Color.White, new Color(1.16f, 1.16f, 1.16f), new Color(0.76f, 0.76f, 0.76f),
-        new Color(0.6f, 0.6f, 0.6f, 0.75f));
+        new Color(0.9f, 0.9f, 0.9f, 0.85f));
 
     /// <summary>How much smaller a pressed button is.</summary>
     public const float PressedScale = 0.96f;

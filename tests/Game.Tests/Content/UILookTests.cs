@@ -39,7 +39,7 @@ public sealed class UILookTests : IDisposable
     }
 
     [Fact]
-    public void A_kit_button_is_lighter_when_hovered_darker_and_smaller_when_pressed_and_dim_when_disabled()
+    public void A_kit_button_is_lighter_when_hovered_darker_and_smaller_when_pressed_and_grey_when_disabled()
     {
         var canvas = UIKit.ScreenCanvas("UI");
         var (button, _) = UIKit.Button(canvas.Transform, "Play", "PLAY", UILook.Primary);
@@ -65,7 +65,8 @@ public sealed class UILookTests : IDisposable
 
         Assert.True(UILook.Luminance(hovered) > UILook.Luminance(normal), $"hover {hovered} vs normal {normal}");
         Assert.True(UILook.Luminance(pressed) < UILook.Luminance(normal), $"pressed {pressed} vs normal {normal}");
-        Assert.True(disabled.A < 1f && UILook.Luminance(disabled) < UILook.Luminance(normal));
+        var grey = UILook.Disabled * UILook.ButtonColors.Disabled;
+        Assert.True(disabled.A < 1f && MathF.Abs(disabled.R - grey.R) < 0.01f && MathF.Abs(disabled.B - grey.B) < 0.01f, $"disabled is grey: {disabled}");
         Assert.Equal(new Vector3(0.96f), pressedScale);
         Assert.Equal(Vector3.One, released);
     }
