@@ -79,13 +79,13 @@ public static class MainSceneBuilder
         blocker.SceneObject.SetActive(false);
 
         var strip = UIKit.Rect(uiRoot, "UIToast", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
-        UIKit.Block(strip, UILook.ToastBack, raycastTarget: false);
+        UIKit.Rounded(strip, UILook.ToastBack, UILook.PanelRadius, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();
         anim.positionStart = MovePosition.TopScreenEdge;
         anim.positionOut = MovePosition.TopScreenEdge;
 
         var iconRect = UIKit.Rect(strip.Transform, "Icon", new Vector2(96f, 96f), new Vector2(0f, 0.5f), new Vector2(84f, 0f));
-        var icon = UIKit.Block(iconRect, UILook.Primary, raycastTarget: false);
+        var icon = UIKit.Rounded(iconRect, UILook.AccentText, 48, raycastTarget: false);
         var message = UIKit.Text(strip.Transform, "Message", "", new Vector2(UILook.ToastSize.X - 200f, 140f), UILook.BodySize,
             TextAnchor.MiddleLeft, new Vector2(60f, 0f));
 
