@@ -51,9 +51,11 @@ public static class StageScenery
             Piece(root, "NeonStrip", PrimitiveType.Cube, new Vector3(-6f, 0.05f, 4f + i * 7f), new Vector3(0.25f, 0.1f, 4f), cyan);
             Piece(root, "NeonStrip", PrimitiveType.Cube, new Vector3(6f, 0.05f, 4f + i * 7f), new Vector3(0.25f, 0.1f, 4f), pink);
         }
-        Piece(root, "Planet", PrimitiveType.Sphere, new Vector3(-70f, 70f, 150f), Vector3.One * 44f, new Material(Color.FromBytes(0xFF, 0x9E, 0x5A), "Planet"));
-        Piece(root, "Planet", PrimitiveType.Sphere, new Vector3(60f, 42f, 130f), Vector3.One * 16f, new Material(Color.FromBytes(0x5A, 0xE0, 0xD0), "Moon"));
-        var ring = Piece(root, "PlanetRing", PrimitiveType.Cylinder, new Vector3(-70f, 70f, 150f), new Vector3(80f, 0.3f, 80f),
+        // In the sky above the far end of the track, nearer than the fog.
+        var planetAt = new Vector3(-34f, 30f, 112f);
+        Piece(root, "Planet", PrimitiveType.Sphere, planetAt, Vector3.One * 26f, new Material(Color.FromBytes(0xFF, 0x9E, 0x5A), "Planet"));
+        Piece(root, "Planet", PrimitiveType.Sphere, new Vector3(18f, 32f, 104f), Vector3.One * 8f, new Material(Color.FromBytes(0x5A, 0xE0, 0xD0), "Moon"));
+        var ring = Piece(root, "PlanetRing", PrimitiveType.Cylinder, planetAt, new Vector3(46f, 0.2f, 46f),
             new Material(Color.FromBytes(0xF8, 0xC8, 0xE8, 0x90), "Ring") { Transparent = true, Emissive = true, DoubleSided = true });
         ring.Transform.EulerAngles = new Vector3(18f, 0f, -22f);
     }
