@@ -15,7 +15,11 @@ public static class StageBuilder
     /// scenery that tells the theme at a glance.
     /// </summary>
     public sealed record Theme(string Name, SkyGradient Sky, Color Ground, Color GroundShade, Color AmbientSky, Color AmbientGround,
-        Color Sun, float SunElevation, float FarDistance, Action<Transform> Scenery);
+        Color Sun, float SunElevation, float FarDistance, Action<Transform> Scenery)
+    {
+        /// <summary>One ambient colour for flat-lit views (between the sky's and the ground's).</summary>
+        public Color Ambient => Color.Lerp(AmbientGround, AmbientSky, 0.5f);
+    }
 
     public static readonly Theme Galaxy = new("Galaxy",
         new SkyGradient(Color.FromBytes(0x1A, 0x0B, 0x3D), Color.FromBytes(0xB8, 0x3A, 0x9E), Color.FromBytes(0x2A, 0x22, 0x3C))
@@ -48,7 +52,7 @@ public static class StageBuilder
         settings.AmbientMode = AmbientMode.Hemisphere;
         settings.AmbientSkyColor = theme.AmbientSky;
         settings.AmbientGroundColor = theme.AmbientGround;
-        settings.AmbientLight = Color.Lerp(theme.AmbientGround, theme.AmbientSky, 0.5f);
+        settings.AmbientLight = theme.Ambient;
         settings.Sky = theme.Sky;
         settings.FogToHorizon(theme.FarDistance);
 

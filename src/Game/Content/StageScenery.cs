@@ -5,8 +5,8 @@ namespace Korvane.Game.Content;
 
 /// <summary>
 /// The scenery of each stage, from a few chunky low-poly pieces in two or three tones: floating rocks, neon strips
-/// and planets for the galaxy; water, palms and coral for the ocean; mesas and cacti for the desert; a turntable
-/// under a soft spot for the garage. The track will stand in the clear strip along +z.
+/// and planets for the galaxy; water, palms and coral for the ocean; mesas and cacti for the desert; a soft spot on
+/// the studio floor for the garage. The track will stand in the clear strip along +z.
 /// </summary>
 public static class StageScenery
 {
@@ -110,20 +110,11 @@ public static class StageScenery
 
     public static void Garage(Transform root)
     {
-        Piece(root, "Turntable", PrimitiveType.Cylinder, new Vector3(0f, 0.15f, 4f), new Vector3(9f, 0.15f, 9f),
-            new Material(Color.FromBytes(0x8A, 0x96, 0xAE), "Turntable"));
-        Piece(root, "TurntableRim", PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 4f), new Vector3(9.6f, 0.1f, 9.6f),
-            new Material(Color.FromBytes(0xF5, 0x8A, 0x1F), "Rim") { Emissive = true });
-        // The soft spot: a pool of light on the turntable, brightest in its middle.
-        var spot = Piece(root, "Spot", PrimitiveType.Cylinder, new Vector3(0f, 0.31f, 4f), new Vector3(6f, 0.01f, 6f),
-            new Material(new Color(1f, 0.97f, 0.9f, 0.22f), "Spot") { Emissive = true, Transparent = true });
-        Piece(root, "SpotCore", PrimitiveType.Cylinder, new Vector3(0f, 0.32f, 4f), new Vector3(3.5f, 0.01f, 3.5f),
-            spot.GetComponent<MeshRenderer>()!.SharedMaterial!);
-        var wall = new Material(Color.FromBytes(0x5A, 0x66, 0x7E), "Studio Wall");
-        Piece(root, "BackWall", PrimitiveType.Cube, new Vector3(0f, 10f, 40f), new Vector3(90f, 20f, 1f), wall);
-        for (var i = 0; i < 5; i++)
-            Piece(root, "Light Strip", PrimitiveType.Cube, new Vector3(-24f + i * 12f, 16f, 39f), new Vector3(6f, 0.5f, 0.5f),
-                new Material(Color.FromBytes(0xEE, 0xF4, 0xFF), "Light Strip") { Emissive = true });
+        // A soft pool of light on the studio floor round the turntable (the garage stage puts the turntable at the
+        // origin): brightest in its middle, fading outwards.
+        var spot = new Material(new Color(1f, 0.97f, 0.9f, 0.08f), "Spot") { Emissive = true, Transparent = true };
+        foreach (var radius in new[] { 8f, 6.8f, 5.6f, 4.6f, 3.8f })
+            Piece(root, "Spot", PrimitiveType.Cylinder, new Vector3(0f, 0.005f, 0f), new Vector3(radius, 0.005f, radius), spot);
     }
 
     private static void Palm(Transform root, Vector3 foot, float lean, Material trunk, Material leaves)
