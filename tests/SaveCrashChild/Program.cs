@@ -17,10 +17,7 @@ if (args.Length != 1)
 using var host = new HeadlessHost(new EngineOptions { LogToConsole = false, LogToFile = false, DataFolder = args[0] });
 GameContent.Register(host.Engine);
 var manager = new Korvane.Platform.Objects.SceneObject("DataManager").AddComponent<DataManager>();
-manager.stageDatas = Catalogue.Load<StageDatas>(ServicesContent.StagesCatalogue);
-manager.vehicleDatas = Catalogue.Load<VehicleDatas>(VehicleDatas.FileName);
-manager.wheelDatas = Catalogue.Load<WheelDatas>(WheelDatas.FileName);
-manager.painDatas = Catalogue.Load<PaintDatas>(PaintDatas.FileName);
+ServicesContent.SetCatalogues(manager);
 host.RunFrame();
 
 var user = DataManager.UserData!;

@@ -27,13 +27,19 @@ public static class ServicesContent
         new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
         var data = new SceneObject("DataManager").AddComponent<DataManager>();
         data.bundleVersion = Engine.Current.App.BuildNumber;
+        SetCatalogues(data);
+        // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
+        data.loadOnStart = false;
+        new SceneObject("ServicesStartup").AddComponent<ServicesStartup>().loadSceneGameIndex = SceneNames.GameIndex;
+    }
+
+    /// <summary>Gives the data manager the authored stage, vehicle, wheel and paint catalogues.</summary>
+    public static void SetCatalogues(DataManager data)
+    {
         data.stageDatas = LoadCatalogue<StageDatas>(StagesCatalogue);
         data.vehicleDatas = LoadCatalogue<VehicleDatas>(VehicleDatas.FileName);
         data.wheelDatas = LoadCatalogue<WheelDatas>(WheelDatas.FileName);
         data.painDatas = LoadCatalogue<PaintDatas>(PaintDatas.FileName);
-        // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
-        data.loadOnStart = false;
-        new SceneObject("ServicesStartup").AddComponent<ServicesStartup>().loadSceneGameIndex = SceneNames.GameIndex;
     }
 
     /// <summary>A catalogue from its data file; one that is missing or does not read is an error line and gives none.</summary>

@@ -29,10 +29,7 @@ public sealed class DataManagerTests : IDisposable
     {
         var manager = new SceneObject("DataManager").AddComponent<DataManager>();
         manager.bundleVersion = bundleVersion;
-        manager.stageDatas = Catalogue.Load<StageDatas>(ServicesContent.StagesCatalogue);
-        manager.vehicleDatas = Catalogue.Load<VehicleDatas>(VehicleDatas.FileName);
-        manager.wheelDatas = Catalogue.Load<WheelDatas>(WheelDatas.FileName);
-        manager.painDatas = Catalogue.Load<PaintDatas>(PaintDatas.FileName);
+        ServicesContent.SetCatalogues(manager);
         return manager;
     }
 
