@@ -1,7 +1,6 @@
 using Base;
 using Base.UI;
 using Korvane.Game.Content;
-using Korvane.Game.Content.Models;
 using Korvane.Game.Data;
 using Korvane.Game.UI;
 using Korvane.Platform.Input;
@@ -121,7 +120,7 @@ public sealed class DataManagerInGameTests : IDisposable
         Assert.Equal((false, false, 777), (user.isNew, user.isFirstTime, user.totalSoftCurrency));
         Assert.Equal(vehicles.list[1].id, DataManager.VehicleDatas!.current!.id);
         Assert.True(DataManager.StageDatas!.list[1].isUnlocked);
-        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<VehicleShowroom>()!.vehicle!.id);
+        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<VehicleDatasListener>()!.currentData!.id);
         _host.Dispose();
 
         var path = Path.Combine(_folder, "com.korvane.kart" + FileData.Extension);
