@@ -37,6 +37,9 @@ public static class MainSceneBuilder
         // App services: the version label and the hidden debug switch's panel.
         ServicesContent.BuildVersionLabel(root.Transform);
         ServicesContent.BuildDebugPanel();
+
+        // The currency counters at the top of the screen.
+        CurrencyContent.Build(root.Transform);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
