@@ -31,7 +31,7 @@ public sealed class AppTests : IDisposable
     private (int ExitCode, string Output, string Error) RunApp(string? display, params string[] args) =>
         RunAppOn(Path.Combine(_folder, "data"), display, args);
 
-    private static (int ExitCode, string Output, string Error) RunAppOn(string dataFolder, string? display, params string[] args)
+    internal static (int ExitCode, string Output, string Error) RunAppOn(string dataFolder, string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppPath());
