@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Korvane.Game.Content;
 using Korvane.Game.Services;
@@ -19,26 +18,13 @@ public sealed class ConsentFormTests : WindowTest
     {
         UIOverlayPass.Install(Host.Engine, Renderer);
         GameContent.Register(Host.Engine);
-        Raylib_cs.Raylib.SetWindowSize(Width, Height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(Width, Height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(Width, Height), Host.Engine.Screen.Size);
+        ResizeWindow(Width, Height);
     }
 
     public override void Dispose()
     {
-        Raylib_cs.Raylib.SetWindowSize(WindowSize, WindowSize);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(WindowSize, WindowSize); i++) Window.RunFrame(1f / 60f);
+        ResizeWindow(WindowSize, WindowSize);
         base.Dispose();
-    }
-
-    private bool RunUntil(Func<bool> condition, int maxFrames = 300)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Window.RunFrame(1f / 60f);
-        }
-        return condition();
     }
 
     private static ServicesStartup? Startup => SceneObject.FindFirstObjectByType<ServicesStartup>();
@@ -63,22 +49,16 @@ public sealed class ConsentFormTests : WindowTest
     {
         GameContent.Start(Host.Engine);
         var consent = ConsentService.Of(Host.Engine);
-        Assert.True(RunUntil(() => consent.IsFormShowing), "the consent form never showed");
-        RunUntil(() => false, 30);
+        Assert.True(RunFramesUntil(() => consent.IsFormShowing, 300), "the consent form never showed");
+        RunFramesUntil(() => false, 30);
 
         Assert.NotNull(Startup);
         Assert.DoesNotContain(Host.Engine.Scenes.LoadedScenes, s => s.Name == SceneNames.Game);
         AssertCard(Frame());
 
-        var window = Screen.XdoTool("search", "--name", "^Korvane Kart$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        var accept = SceneObject.Find("AcceptButton")!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        Screen.XdoTool("mousemove", "--window", window, ((int)accept.X).ToString(CultureInfo.InvariantCulture),
-            ((int)accept.Y).ToString(CultureInfo.InvariantCulture));
-        Screen.XdoTool("mousedown", "1");
-        Assert.True(RunUntil(() => Host.Engine.Input.PointerHeld, 60), "the press never arrived");
-        Screen.XdoTool("mouseup", "1");
+        ClickWithMouse(SceneObject.Find("AcceptButton")!.GetComponent<RectTransform>()!.ScreenRect.Center);
 
-        Assert.True(RunUntil(() => Startup is null), "the start did not go on after ACCEPT");
+        Assert.True(RunFramesUntil(() => Startup is null, 300), "the start did not go on after ACCEPT");
         Assert.Equal(SceneNames.Game, Host.Engine.Scenes.ActiveScene!.Name);
         Assert.Null(SceneObject.Find("ConsentForm"));
         Assert.True(consent.PersonalizedAds && File.Exists(consent.FilePath));
