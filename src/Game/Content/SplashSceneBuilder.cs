@@ -10,6 +10,7 @@ public static class SplashSceneBuilder
         Place(Base.MainThreadDispatcher.TemplateName);
         new SceneObject("SceneHelper").AddComponent<UI.SceneHelper>();
         ServicesContent.BuildSplash();
+        Ads.AdsContent.BuildSplash();
     }
 
     private static SceneObject Place(string templateName) =>
