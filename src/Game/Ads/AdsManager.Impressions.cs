@@ -22,7 +22,11 @@ public partial class AdsManager
     public static double revenue;
     public static double lifetime_revenue;
     public static string currency = DefaultCurrency;
-    public static readonly CultureInfo culture = CultureInfo.GetCultureInfo("en-US");
+    /// <summary>
+    /// Number formatting of revenue in log lines: the invariant culture, which writes numbers as en-US does (the app
+    /// runs without culture data, so en-US itself is not available).
+    /// </summary>
+    public static readonly CultureInfo culture = CultureInfo.InvariantCulture;
     public static AnalyticsParameter[]? firebaseParameter;
 
     /// <summary>The attribution client's mediation code of the last impression: 1 primary network, 2 second mediation.</summary>

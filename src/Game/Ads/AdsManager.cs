@@ -142,7 +142,7 @@ public partial class AdsManager : Component
             settingsAds ??= AdsSettings.Instance;
             return settingsAds ?? throw new InvalidOperationException("[AdsManager]AdsSettings NULL --> Please creat from Base SDK/Ads Settings");
         }
-        private set => settingsAds = value;
+        internal set => settingsAds = value;
     }
 
     public static List<AdMediation> AdsNetwork => SettingsAds.adsNetWork;

@@ -61,7 +61,7 @@ public static class AdsContent
         message.FontStyle = FontStyle.Bold;
 
         var bar = UIKit.Rect(content.Transform, "LoadingSlider", BarSize, null, new Vector2(0f, -220f));
-        UIKit.Block(bar, UILook.Panel, raycastTarget: false);
+        UIKit.Block(bar, UILook.PanelEdge, raycastTarget: false);
         var fill = UIKit.Fill(bar.Transform, "Fill");
         UIKit.Block(fill, UILook.Primary, raycastTarget: false);
         var slider = bar.SceneObject.AddComponent<Slider>();
