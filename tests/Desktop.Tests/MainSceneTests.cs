@@ -16,13 +16,6 @@ public sealed class MainSceneTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
     }
 
-    private void ResizeWindow(int width, int height)
-    {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
-    }
-
     private static Label LabelNamed(string path) =>
         SceneObject.Find("UI Root")!.Transform.Find(path)!.SceneObject.GetComponent<Label>()!;
 
@@ -71,7 +64,7 @@ public sealed class MainSceneTests : WindowTest
             var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
 
-            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.Primary);
+            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.AccentText);
             AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UILook.Text);
             foreach (var (button, colour) in new[] { ("ConfirmButton", UILook.Primary), ("CancelButton", UILook.Secondary) })
             {

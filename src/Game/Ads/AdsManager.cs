@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvane.Game.Data;
 using Korvane.Game.Services;
 using Korvane.Platform.Services;
 using Korvane.Platform.UI;
@@ -51,8 +52,8 @@ public partial class AdsManager : Component
     public static bool TestForceBackup;
     private static AdsManager? instance;
     private static DateTime lastTimeShowAd;
-    private static AdsProfile userData = new();
-    private static GameConfigBase gameConfig = NewFallbackConfig();
+    private static UserData userData = new();
+    private static GameConfig gameConfig = NewFallbackConfig();
     /// <summary>A banner / a medium rectangle is wanted.</summary>
     public static bool IsShowBannerRequest;
 
@@ -79,7 +80,7 @@ public partial class AdsManager : Component
         instance = null;
         Clock = static () => DateTime.Now;
         lastTimeShowAd = Clock().AddSeconds(-LastShowAtLaunchSeconds);
-        userData = new AdsProfile();
+        userData = new UserData();
         gameConfig = NewFallbackConfig();
         IsShowBannerRequest = false;
         IsShowMrecRequest = false;
@@ -102,7 +103,7 @@ public partial class AdsManager : Component
         firebaseParameter = null;
     }
 
-    private static GameConfigBase NewFallbackConfig() => new()
+    private static GameConfig NewFallbackConfig() => new()
     {
         timePlayToShowAd = 15f,
         timePlayToShowAdReduce = 0f,
@@ -162,21 +163,21 @@ public partial class AdsManager : Component
     }
 
     /// <summary>The loaded profile when there is one (it is then kept), else the kept or fallback one.</summary>
-    public static AdsProfile UserData
+    public static UserData UserData
     {
         get
         {
-            if (AdsNeighbours.LoadedUserData is { } loaded) userData = loaded;
+            if (DataManager.UserData is { } loaded) userData = loaded;
             return userData;
         }
     }
 
     /// <summary>The loaded configuration when there is one (it is then kept), else the kept or fallback one.</summary>
-    public static GameConfigBase GameConfig
+    public static GameConfig GameConfig
     {
         get
         {
-            if (AdsNeighbours.LoadedGameConfig is { } loaded) gameConfig = loaded;
+            if (DataManager.GameConfig is { } loaded) gameConfig = loaded;
             return gameConfig;
         }
     }

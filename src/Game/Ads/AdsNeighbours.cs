@@ -1,12 +1,12 @@
+using Korvane.Game.Data;
 using Korvane.Platform.Services;
 
 namespace Base.Ads;
 
 /// <summary>
-/// The one place where the ad layer reads what other parts of the game do not offer yet: the configuration's
-/// pacing and backup values, the player's ad counters and flags, the store-review flag, ad consent and the
-/// install-attribution client's ad-revenue log. Each member says what it stands in for; when the real one lands,
-/// point the member at it and drop the stand-in.
+/// The one place where the ad layer reads what other parts of the game do not offer yet: the store-review flag,
+/// ad consent and the install-attribution client's ad-revenue log. Each member says what it stands in for; when
+/// the real one lands, point the member at it and drop the stand-in.
 /// </summary>
 public static class AdsNeighbours
 {
@@ -15,19 +15,20 @@ public static class AdsNeighbours
     static AdsNeighbours() => ClassState.Register(static () => revenueLog.Clear());
 
     /// <summary>
-    /// Stands in for the data manager's configuration record (<c>DataManager.GameConfig</c>), which is not built
-    /// yet: always none, so the ad manager reads its fallback configuration.
+    /// Stands in for <c>DataManager.InReview</c>: the build is under store review when the loaded configuration names
+    /// a build number below this app's (the configuration is then that of the build before), said in a warning.
     /// </summary>
-    public static GameConfigBase? LoadedGameConfig => null;
-
-    /// <summary>
-    /// Stands in for the data manager's player profile with its ad counters and flags (<c>DataManager.UserData</c>),
-    /// which is not built yet: always none, so the ad manager reads its fallback profile.
-    /// </summary>
-    public static AdsProfile? LoadedUserData => null;
-
-    /// <summary>Stands in for <c>DataManager.InReview</c>: no configuration is loaded, so the build is not under review.</summary>
-    public static bool InReview => false;
+    public static bool InReview
+    {
+        get
+        {
+            var config = DataManager.GameConfig;
+            var build = Engine.Current.App.BuildNumber;
+            if (config is null || config.bundleVersion >= build) return false;
+            Log.Warning("!!! -------- GameConfig.bundleVersion: " + config.bundleVersion + " - " + build + " !!!");
+            return true;
+        }
+    }
 
     /// <summary>Stands in for the consent client's answer (<c>UMP.CanRequestAds</c>): the desktop build asks no consent.</summary>
     public static bool CanRequestAds => true;

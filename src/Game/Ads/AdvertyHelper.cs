@@ -34,16 +34,16 @@ public sealed class AdvertyHelper : Component
     {
         instance = this;
         GameStateManager.OnGameStateChanged += OnGameStateChanged;
-        AdsProfile.OnRemovedAdsChanged += OnRemovedAdsChanged;
-        AdsProfile.OnVIPChanged += OnVIPChanged;
+        UserDataBase.OnRemovedAdsChanged += OnRemovedAdsChanged;
+        UserDataBase.OnVIPChanged += OnVIPChanged;
     }
 
     // Each wake subscribes, so each destroy unsubscribes, rather than leaving handlers of dead copies behind.
     protected override void OnDestroy()
     {
         GameStateManager.OnGameStateChanged -= OnGameStateChanged;
-        AdsProfile.OnRemovedAdsChanged -= OnRemovedAdsChanged;
-        AdsProfile.OnVIPChanged -= OnVIPChanged;
+        UserDataBase.OnRemovedAdsChanged -= OnRemovedAdsChanged;
+        UserDataBase.OnVIPChanged -= OnVIPChanged;
         if (ReferenceEquals(instance, this)) instance = null;
     }
 

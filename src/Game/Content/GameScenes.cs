@@ -8,10 +8,10 @@ public static class GameScenes
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.Splash, SceneNames.SplashIndex, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Main, SceneNames.MainIndex, MainSceneBuilder.Build);
-        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, StageBuilder.Level(StageBuilder.Garage));
+        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, Models.GarageStage.Build);
         scenes.Register(SceneNames.Game, SceneNames.GameIndex, GameSceneBuilder.Build);
-        scenes.Register(SceneNames.Galaxy, 4, StageBuilder.Level(StageBuilder.Galaxy));
-        scenes.Register(SceneNames.Ocean, 5, StageBuilder.Level(StageBuilder.Ocean));
-        scenes.Register(SceneNames.Desert, 6, StageBuilder.Level(StageBuilder.Desert));
+        scenes.Register(SceneNames.Galaxy, 4, TrackDressing.Around(StageBuilder.Level(StageBuilder.Galaxy), TrackDressing.Galaxy));
+        scenes.Register(SceneNames.Ocean, 5, TrackDressing.Around(StageBuilder.Level(StageBuilder.Ocean), TrackDressing.Ocean));
+        scenes.Register(SceneNames.Desert, 6, TrackDressing.Around(StageBuilder.Level(StageBuilder.Desert), TrackDressing.Desert));
     }
 }

@@ -10,6 +10,11 @@ public static class SplashSceneBuilder
         Place(Base.MainThreadDispatcher.TemplateName);
         new SceneObject("SceneHelper").AddComponent<UI.SceneHelper>();
         ServicesContent.BuildSplash();
+
+        // The opponents' difficulty, persistent from here on.
+        AIGameLevelBuilder.Build();
+
+        // The ad manager, persistent from here on.
         Ads.AdsContent.BuildSplash();
     }
 

@@ -1,4 +1,5 @@
 using Base.Ads;
+using Korvane.Game.Data;
 
 namespace Korvane.Game.Tests.Ads;
 
@@ -86,6 +87,20 @@ public sealed class AdsManagerShowTests : IDisposable
         Assert.Contains("[AdsManager] ----------------> IsNotShowAds: isVIP: " + vip + " isRemovedAds: " + removedAds + " isTimeToShowAdOpen --> return FALSE",
             _ads.Host.Log.Messages(LogLevel.Warning));
         Assert.Equal((AdEvent.Show, AdType.Reward), Reward().List[0]);
+    }
+
+    [Fact]
+    public void A_build_under_store_review_refuses_every_interstitial()
+    {
+        var build = _ads.Host.Engine.App.BuildNumber;
+        DataManager.GameConfig = new GameConfig { bundleVersion = build - 1 };
+        _ads.Primary.interLoaded = true;
+
+        Assert.Equal((AdEvent.ShowNotTime, AdType.Inter), Inter(force: true).Single());
+        Assert.Contains("!!! -------- GameConfig.bundleVersion: " + (build - 1) + " - " + build + " !!!", _ads.Host.Log.Messages(LogLevel.Warning));
+
+        DataManager.GameConfig.bundleVersion = build;
+        Assert.Equal((AdEvent.Show, AdType.Inter), Inter(force: true).List[0]);
     }
 
     [Fact]

@@ -170,7 +170,12 @@ public sealed class AdsManagerStatusTests : IDisposable
 
     private sealed class LoadingDataManager : DataManager
     {
-        public static void Loaded() => RaiseLoaded();
+        public static void Loaded()
+        {
+            var manager = new SceneObject("DataManager").AddComponent<LoadingDataManager>();
+            manager.loadOnStart = false;
+            manager.Load();
+        }
     }
 
     [Fact]
@@ -222,7 +227,7 @@ public sealed class AdsManagerStatusTests : IDisposable
     public void The_debug_switches_reach_the_settings_the_configuration_and_the_profile()
     {
         var removed = new List<bool>();
-        AdsProfile.OnRemovedAdsChanged += removed.Add;
+        UserDataBase.OnRemovedAdsChanged += removed.Add;
 
         AdsManager.TriggerEvent(AdsManager.AdUseTestName, true);
         AdsManager.TriggerEvent(AdsManager.AdUseBackupRewardInterName, true);

@@ -70,7 +70,12 @@ public sealed class StubAdaptersTests : IDisposable
 
     private sealed class LoadingDataManager : DataManager
     {
-        public static void Loaded() => RaiseLoaded();
+        public static void Loaded()
+        {
+            var manager = new SceneObject("DataManager").AddComponent<LoadingDataManager>();
+            manager.loadOnStart = false;
+            manager.Load();
+        }
     }
 
     [Fact]
