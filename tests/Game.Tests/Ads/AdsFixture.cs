@@ -1,5 +1,6 @@
 using Base;
 using Base.Ads;
+using Korvane.Game.Data;
 using Korvane.Game.Tests.Services;
 using Korvane.Platform.Services;
 
@@ -59,4 +60,15 @@ internal sealed class AdsFixture : IDisposable
         e.Parameter(parameter)?.TextValue ?? throw new Xunit.Sdk.XunitException($"{e.Name} has no text {parameter}");
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>A data manager that loads the fresh game data when the test says so.</summary>
+internal sealed class LoadingDataManager : DataManager
+{
+    public static void Loaded()
+    {
+        var manager = new SceneObject("DataManager").AddComponent<LoadingDataManager>();
+        manager.loadOnStart = false;
+        manager.Load();
+    }
 }

@@ -168,16 +168,6 @@ public sealed class AdsManagerStatusTests : IDisposable
         Assert.Equal(first == AdMediation.IRON ? new[] { "[AdsManager] Init IRON", "[AdsManager] Init ADMOB" } : new[] { "[AdsManager] Init ADMOB", "[AdsManager] Init IRON" }, starts);
     }
 
-    private sealed class LoadingDataManager : DataManager
-    {
-        public static void Loaded()
-        {
-            var manager = new SceneObject("DataManager").AddComponent<LoadingDataManager>();
-            manager.loadOnStart = false;
-            manager.Load();
-        }
-    }
-
     [Fact]
     public void With_in_game_placements_in_the_scene_the_start_waits_for_the_save_data()
     {

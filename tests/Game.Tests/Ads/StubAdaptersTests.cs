@@ -68,16 +68,6 @@ public sealed class StubAdaptersTests : IDisposable
         Assert.False(placeholder.Exists());
     }
 
-    private sealed class LoadingDataManager : DataManager
-    {
-        public static void Loaded()
-        {
-            var manager = new SceneObject("DataManager").AddComponent<LoadingDataManager>();
-            manager.loadOnStart = false;
-            manager.Load();
-        }
-    }
-
     [Fact]
     public void The_in_game_placements_start_ends_at_once_without_a_component_and_after_loading_with_one()
     {
