@@ -230,6 +230,33 @@ public sealed class AdsManagerShowTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_ad_manager_or_its_template_an_interstitial_request_answers_show_failed()
+    {
+        SceneObject.Destroy(_ads.Manager.SceneObject);
+        _ads.Host.RunFrame();
+
+        Assert.Equal((AdEvent.ShowFailed, AdType.Inter), Inter().Single());
+        Assert.Single(_ads.Host.Log.Messages(LogLevel.Error), m => m.Contains("AdsManager object not found", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rewarded_request_with_nothing_ready_asks_the_default_network_and_starts_the_primary_rewarded_format()
+    {
+        AdsManager.GameConfig.adUseBackup = true;
+        AdsManager.Init(false);
+        _ads.Host.RunFrames(3);
+        _ads.Primary.calls.Clear();
+
+        var answers = Reward();
+        _ads.Host.RunFrames(3);
+
+        Assert.Equal((AdEvent.ShowNotAvailable, AdType.Reward), answers.Single());
+        Assert.Contains("ShowVideoRewarded ingame BoostNitro", _ads.Iron.calls);
+        Assert.Contains("[AdsManager] ShowVideoReward IRON --> NOT AVAIABLE --> ADMOB Init Reward", _ads.Host.Log.Messages(LogLevel.Warning));
+        Assert.Equal(new[] { "DOInit", "RewardInit" }, _ads.Primary.calls);
+    }
+
+    [Fact]
     public void After_a_close_pacing_refuses_until_the_reload_moves_the_last_status_on()
     {
         AdsManager.SetStatus(AdType.Inter, AdEvent.Close, "p", "i", AdMediation.IRON, "");
