@@ -10,7 +10,8 @@ namespace Korvane.Game.Content;
 /// </summary>
 public static class ConsentFormCard
 {
-    public const int SortingOrder = 100;
+    /// <summary>Above every screen and the ad loading overlay, whose reset notice may show at the same time.</summary>
+    public const int SortingOrder = 110;
 
     public static readonly Vector2 CardSize = new(920f, 1120f);
     public static readonly Vector2 LineSize = new(820f, 210f);

@@ -7,8 +7,8 @@ namespace Korvane.Game.Services;
 /// <summary>
 /// The start routine, until the start-up splash sequence takes it over: the analytics client (at most
 /// <see cref="timeOut"/> seconds), the game data, the install-attribution client (<see cref="ATTHelper.DOCheckATT"/>),
-/// the user's consent (<see cref="UMP.DOGatherConsent"/>, which waits while the consent form is on screen), then the
-/// main scene in place of the splash scene, the garage stage and the game scene beside it; the game scene becomes
+/// the user's consent (<see cref="UMP.DOGatherConsent"/>, which waits while the consent form is on screen), the ad
+/// networks (<see cref="AdsManager.DOInit"/> without the banner), then the main scene in place of the splash scene, the garage stage and the game scene beside it; the game scene becomes
 /// active, reported as "active_scene_game". It sits on the persistent object that also holds the consent and
 /// attribution components, and removes only itself when done.
 /// </summary>
@@ -41,6 +41,7 @@ public class ServicesStartup : Component
         yield return DataManager.DOLoad();
         yield return ATTHelper.DOCheckATT();
         yield return UMP.DOGatherConsent(false);
+        yield return AdsManager.DOInit(false);
 
         var scenes = Engine.Current.Scenes;
         yield return scenes.LoadSceneAsync(loadSceneMainIndex);
