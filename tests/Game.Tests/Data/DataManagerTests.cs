@@ -1,5 +1,6 @@
 using Base;
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Services;
 using Korvane.Game.Tests.Services;
@@ -400,10 +401,7 @@ public sealed class DataManagerTests : IDisposable
     public void The_start_up_reports_the_new_profile_to_analytics()
     {
         var client = AnalyticsSink.Client(_host);
-        GameContent.Start(_host.Engine);
-
-        Assert.True(_host.RunUntil(() => DataManager.IsLoaded, 600));
-        _host.RunFrame();
+        GameStart.Run(_host);
 
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.AnalyticStatus);
         Assert.Equal("True", client.UserProperties["is_new"]);
