@@ -38,6 +38,9 @@ public static class MainSceneBuilder
         ServicesContent.BuildVersionLabel(root.Transform);
         ServicesContent.BuildDebugPanel();
 
+        // The ad loading overlay, above everything.
+        Ads.AdsContent.BuildOverlay();
+
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);
     }

@@ -30,7 +30,7 @@ public static class ServicesContent
         SetCatalogues(data);
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
-        new SceneObject("ServicesStartup").AddComponent<ServicesStartup>().loadSceneGameIndex = SceneNames.GameIndex;
+        ConsentContent.BuildSplash();
     }
 
     /// <summary>Gives the data manager the authored stage, vehicle, wheel and paint catalogues.</summary>

@@ -1,6 +1,7 @@
 using Base;
 using Base.UI;
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Content;
 using Korvane.Game.Data;
 using Korvane.Game.UI;
 using Korvane.Platform.Input;
@@ -26,8 +27,8 @@ public sealed class DataManagerInGameTests : IDisposable
     {
         var host = new HeadlessHost(new EngineOptions { LogToConsole = false, LogToFile = false, DataFolder = _folder });
         GameContent.Register(host.Engine);
-        GameContent.Start(host.Engine);
-        Assert.True(host.RunUntil(() => DataManager.IsLoaded, 600));
+        GameStart.Run(host);
+        Assert.True(DataManager.IsLoaded);
         host.RunFrames(2);
         return host;
     }

@@ -1,5 +1,6 @@
 using Base;
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Services;
 using Korvane.Game.Tests.Services;
@@ -400,10 +401,7 @@ public sealed class DataManagerTests : IDisposable
     public void The_start_up_reports_the_new_profile_to_analytics()
     {
         var client = AnalyticsSink.Client(_host);
-        GameContent.Start(_host.Engine);
-
-        Assert.True(_host.RunUntil(() => DataManager.IsLoaded, 600));
-        _host.RunFrame();
+        GameStart.Run(_host);
 
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.AnalyticStatus);
         Assert.Equal("True", client.UserProperties["is_new"]);
@@ -411,6 +409,21 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("7", client.UserProperties["version_current"]);
         Assert.Contains(client.Events, e => e.Name == ServicesStartup.ActiveSceneGameEvent);
         Assert.Equal("3_GameScene", _host.Engine.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void The_back_key_during_start_up_opens_nothing()
+    {
+        Manager().loadOnStart = false;
+        _host.RunFrame();
+        _host.PressKeys(Key.Back);
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+        var routine = DataManager.DOLoad();
+        while (routine.MoveNext()) { }
+        _host.RunFrame();
+        // Loaded, in the menu state, the quit box is asked for (there is no box in this bare scene).
+        _host.PressKeys(Key.Back);
+        Assert.Equal(["PopupMessage NULL"], _host.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
