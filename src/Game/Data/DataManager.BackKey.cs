@@ -15,7 +15,8 @@ public partial class DataManager
         var state = GameStateManager.CurrentState;
         if ((state is GameState.None or GameState.Main or GameState.GameOver or GameState.Complete) && Time.TimeScale == 0f)
             Time.TimeScale = 1f;
-        if (state is not (GameState.None or GameState.Main)) return;
+        // During start-up (the splash, before the data is loaded) there is no menu to leave yet.
+        if (state is not (GameState.None or GameState.Main) || !IsLoaded) return;
         if (UIAnimManager.PopupList.Any(p => p.Exists() && p.status != UIAnimStatus.IsHide)) return;
         PopupMessage.Show(QuitTitle, QuitMessage, "CANCEL", null, "QUIT", static () => Engine.Current.Quit());
     }

@@ -1,8 +1,8 @@
 using Base;
 using Base.UI;
 using Korvane.Game.Content;
-using Korvane.Game.Data;
 using Korvane.Game.Tests.Content;
+using Korvane.Game.Data;
 using Korvane.Game.UI;
 using Korvane.Platform.Input;
 

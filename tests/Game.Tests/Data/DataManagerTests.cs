@@ -412,6 +412,21 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_during_start_up_opens_nothing()
+    {
+        Manager().loadOnStart = false;
+        _host.RunFrame();
+        _host.PressKeys(Key.Back);
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+        var routine = DataManager.DOLoad();
+        while (routine.MoveNext()) { }
+        _host.RunFrame();
+        // Loaded, in the menu state, the quit box is asked for (there is no box in this bare scene).
+        _host.PressKeys(Key.Back);
+        Assert.Equal(["PopupMessage NULL"], _host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_race_reads_the_live_configurations_named_opponents_once_a_manager_exists()
     {
         Assert.False(Korvane.Game.Race.RaceDataReadings.IsFakePlayer());

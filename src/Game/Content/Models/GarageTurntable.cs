@@ -3,7 +3,8 @@ using Korvane.Game.Data;
 namespace Korvane.Game.Content.Models;
 
 /// <summary>
-/// The garage turntable: turns slowly, and dresses each model that the <see cref="VehicleDatasListener"/> beside
+/// The garage turntable: shows the current vehicle also when the garage is loaded after the data, turns slowly,
+/// and dresses each model that the <see cref="VehicleDatasListener"/> beside
 /// it spawns in the vehicle's wheel and paint, with the model's listeners switched on so that it follows the
 /// wheel and paint the player chooses.
 /// </summary>
@@ -19,6 +20,12 @@ public sealed class GarageTurntable : Component
     public SceneObject? dressed;
 
     protected override void Awake() => listener ??= GetComponent<VehicleDatasListener>();
+
+    protected override void Start()
+    {
+        // The start-up loads the garage after the data, so its listener has missed the load: catch up once.
+        if (DataManager.IsLoaded && listener is { currentData: null }) listener.OnDataManagerLoaded();
+    }
 
     protected override void Update()
     {
