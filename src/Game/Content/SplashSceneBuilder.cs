@@ -16,6 +16,9 @@ public static class SplashSceneBuilder
 
         // The ad manager, persistent from here on.
         Ads.AdsContent.BuildSplash();
+
+        // The store stand-in, started at launch.
+        Shop.ShopContent.StartStore(Engine.Current);
     }
 
     private static SceneObject Place(string templateName) =>

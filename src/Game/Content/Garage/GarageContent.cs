@@ -1,0 +1,208 @@
+using Base;
+using Base.UI;
+using Korvane.Game.Content.Look;
+using Korvane.Game.UI.Garage;
+using Korvane.Platform.Rendering;
+using Korvane.Platform.UI;
+
+namespace Korvane.Game.Content.Garage;
+
+/// <summary>
+/// The first garage screen, over the garage stage: a panel at the bottom with the vehicle list (picture, rank,
+/// name, lock, "NEW", price) and below it the wheel and paint lists side by side, and at the bottom right the one
+/// vehicle button that fits the selected vehicle (race, watch ads, buy, locked). Shown while the game is in the
+/// menu (None, Main) and hidden when a race starts.
+/// </summary>
+public static class GarageContent
+{
+    public const string ScreenName = "GarageScreen";
+
+    public const float PanelBottom = 300f;
+    public static readonly Vector2 PanelSize = new(1040f, 400f);
+    public static readonly Vector2 VehicleRowSize = new(210f, 200f);
+    public static readonly Vector2 ItemRowSize = new(124f, 124f);
+    public static readonly Vector2 VehicleButtonSize = new(280f, 120f);
+    public const float Spacing = 14f;
+
+    public static UIGarageLists Build(Transform uiRoot)
+    {
+        var screen = UIKit.Fill(uiRoot, ScreenName);
+        screen.SceneObject.SetActive(false);
+
+        var panel = UIKit.Panel(screen.Transform, "ListsPanel", PanelSize, default, UILook.Panel.WithAlpha(0.92f));
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
+        panel.AnchoredPosition = new Vector2(0f, PanelBottom + PanelSize.Y / 2f);
+
+        var inner = PanelSize.X - 2f * 24f;
+        var vehicleArea = UIKit.Rect(panel.Transform, "Vehicles", new Vector2(inner, VehicleRowSize.Y + 8f), null,
+            new Vector2(0f, PanelSize.Y / 2f - 20f - (VehicleRowSize.Y + 8f) / 2f));
+        var half = (inner - Spacing) / 2f;
+        var itemY = -PanelSize.Y / 2f + 20f + (ItemRowSize.Y + 8f) / 2f;
+        var wheelArea = UIKit.Rect(panel.Transform, "Wheels", new Vector2(half, ItemRowSize.Y + 8f), null, new Vector2(-(half + Spacing) / 2f, itemY));
+        var paintArea = UIKit.Rect(panel.Transform, "Paints", new Vector2(half, ItemRowSize.Y + 8f), null, new Vector2((half + Spacing) / 2f, itemY));
+
+        var vehicles = Asleep<UIVehicleListView>(panel.Transform, "UIVehicleListView");
+        vehicles.itemPrefab = RowTemplate<UISelectVehicle>("VehicleRow", VehicleRowSize, vehicle: true);
+        vehicles.contentTransform = ScrollList(vehicleArea);
+        var wheels = Asleep<UIWheelListView>(panel.Transform, "UIWheelListView");
+        wheels.itemPrefab = RowTemplate<UISelectWheel>("WheelRow", ItemRowSize, vehicle: false);
+        wheels.contentTransform = ScrollList(wheelArea);
+        var paints = Asleep<UIPaintListView>(panel.Transform, "UIPaintListView");
+        paints.itemPrefab = RowTemplate<UISelectPaint>("PaintRow", ItemRowSize, vehicle: false);
+        paints.contentTransform = ScrollList(paintArea);
+
+        BuildVehicleButtons(screen.Transform, vehicles);
+        foreach (var list in new Component[] { vehicles, wheels, paints }) list.SceneObject.SetActive(true);
+
+        var lists = screen.SceneObject.AddComponent<UIGarageLists>();
+        (lists.vehicleListView, lists.wheelListView, lists.painListView) = (vehicles, wheels, paints);
+
+        // The screen follows the menu: shown on Main (the game starts in the menu), hidden when a race starts.
+        var states = new SceneObject("GarageScreenStates", uiRoot);
+        var onMain = states.AddComponent<GameStateListener>();
+        onMain.state = GameState.Main;
+        onMain.onStateChanged!.Add(screen.SceneObject, nameof(SceneObject.SetActive), true);
+        var onInit = states.AddComponent<GameStateListener>();
+        onInit.state = GameState.Init;
+        onInit.onStateChanged!.Add(screen.SceneObject, nameof(SceneObject.SetActive), false);
+        screen.SceneObject.SetActive(true);
+        return lists;
+    }
+
+    private static T Asleep<T>(Transform parent, string name) where T : Component, new()
+    {
+        var o = new SceneObject(name, parent) { Layer = 5 };
+        o.SetActive(false);
+        o.AddComponent<RectTransform>();
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>A horizontal scroll view filling <paramref name="area"/>; answers its content, where the rows go.</summary>
+    private static Transform ScrollList(RectTransform area)
+    {
+        var viewport = UIKit.Fill(area.Transform, "Viewport");
+        UIKit.Block(viewport, Color.White.WithAlpha(0.01f));
+        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = UIKit.Rect(viewport.Transform, "Content", area.SizeDelta, new Vector2(0f, 0.5f));
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Spacing;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        row.Padding = new RectOffset(16f, 16f, 4f, 4f);
+        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = area.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        return content.Transform;
+    }
+
+    /// <summary>
+    /// A row template: "Content" (grows when selected) holds the gold selection frame, the card, the picture, the
+    /// name, the price (or the level it needs), the lock and the "NEW" mark.
+    /// </summary>
+    private static SceneObject RowTemplate<T>(string name, Vector2 size, bool vehicle) where T : Component, new()
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.Layer = 5;
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        var content = UIKit.Fill(template.Transform, "Content");
+
+        var check = UIKit.Fill(content.Transform, "Check");
+        check.OffsetMin = new Vector2(-6f, -6f);
+        check.OffsetMax = new Vector2(6f, 6f);
+        var checkmark = UIKit.Rounded(check, UILook.Gold, UILook.ButtonRadius + 4, raycastTarget: false);
+        var body = UIKit.Rounded(UIKit.Fill(content.Transform, "Body"), UILook.PanelEdge, UILook.ButtonRadius);
+
+        var thumbSize = vehicle ? new Vector2(size.X - 16f, 110f) : new Vector2(size.X - 24f, size.Y - 24f);
+        var thumbY = vehicle ? 22f : 0f;
+        var thumbnail = UIKit.Block(UIKit.Rect(content.Transform, "Thumbnail", thumbSize, null, new Vector2(0f, thumbY)), Color.White, raycastTarget: false);
+        thumbnail.PreserveAspect = true;
+
+        Label? nameLabel = null, rank = null;
+        if (vehicle)
+        {
+            nameLabel = UIKit.Text(content.Transform, "Name", "", new Vector2(size.X - 12f, 40f), 30f, position: new Vector2(0f, -50f));
+            nameLabel.FontStyle = FontStyle.Bold;
+            rank = UIKit.TextOverScene(content.Transform, "Rank", "", new Vector2(70f, 50f), 36f, TextAnchor.MiddleLeft,
+                new Vector2(-size.X / 2f + 45f, size.Y / 2f - 30f), UILook.AccentText, outline: true);
+        }
+
+        var priceGroup = UIKit.Rect(content.Transform, "Price", new Vector2(size.X - 8f, 40f), null,
+            new Vector2(0f, vehicle ? -size.Y / 2f + 26f : -size.Y / 2f + 20f));
+        var chip = UIKit.Fill(priceGroup.Transform, "Back");
+        UIKit.Rounded(chip, UILook.Chip, 20, raycastTarget: false);
+        var priceIcon = UIKit.Icon(priceGroup.Transform, "Icon", UIIcon.Coin, 32f, new Vector2(0f, 0.5f), new Vector2(24f, 0f));
+        var priceLabel = UIKit.Text(priceGroup.Transform, "Value", "", new Vector2(size.X - 60f, 40f), vehicle ? 30f : 26f,
+            TextAnchor.MiddleRight, new Vector2(14f, 0f), UILook.Gold);
+        priceLabel.FontStyle = FontStyle.Bold;
+
+        var lockIcon = UIKit.Icon(content.Transform, "Lock", UIIcon.Lock, vehicle ? 64f : 48f, null, new Vector2(0f, thumbY), UILook.Text);
+        var notice = UIKit.Rect(content.Transform, "New", new Vector2(72f, 34f), null, new Vector2(size.X / 2f - 40f, size.Y / 2f - 20f));
+        UIKit.Rounded(notice, UILook.Gain, 17, raycastTarget: false);
+        UIKit.Text(notice.Transform, "Text", "NEW", new Vector2(72f, 34f), 22f).FontStyle = FontStyle.Bold;
+
+        var button = template.AddComponent<Button>();
+        button.TargetGraphic = body;
+        button.Colors = UILook.ButtonColors;
+        var view = template.AddComponent<T>();
+        if (view is UISelectItemBase<Data.VehicleBase> v) Bind(v);
+        if (view is UISelectItemBase<Data.WheelBase> w) Bind(w);
+        if (view is UISelectItemBase<Data.PaintBase> p) Bind(p);
+        if (view is UISelectVehicle selectVehicle) selectVehicle.rank = rank;
+        return template;
+
+        void Bind<TData>(UISelectItemBase<TData> item) where TData : ItemData
+        {
+            item.button = button;
+            item.thumbnail = thumbnail;
+            item.checkmark = checkmark;
+            item.lockGameOject = lockIcon.SceneObject;
+            item.noticeGameObject = notice.SceneObject;
+            item.nameLabel = nameLabel;
+            item.priceGroup = priceGroup.SceneObject;
+            item.priceIcon = priceIcon;
+            item.priceLabel = priceLabel;
+            item.soft = UIIcons.Sprite(UIIcon.Coin);
+            item.hard = UIIcons.Sprite(UIIcon.Token);
+            item.ad = UIIcons.Sprite(UIIcon.Play);
+            item.level = UIIcons.Sprite(UIIcon.Star);
+        }
+    }
+
+    /// <summary>The four vehicle buttons at the bottom right; at most one shows.</summary>
+    private static void BuildVehicleButtons(Transform screen, UIVehicleListView list)
+    {
+        var at = new Vector2(1080f / 2f - 40f - VehicleButtonSize.X / 2f, 220f);
+        RectTransform Place(RectTransform rect)
+        {
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = at;
+            rect.SceneObject.SetActive(false);
+            return rect;
+        }
+        var race = UIKit.Button(screen, "ButtonRace", "RACE", UILook.Primary, VehicleButtonSize);
+        Place(RectTransform.Of(race.Button.SceneObject));
+        var ad = UIKit.Button(screen, "ButtonPurchaseByAd", UIVehicleListView.WatchAdText, UILook.Secondary, VehicleButtonSize);
+        Place(RectTransform.Of(ad.Button.SceneObject));
+        var soft = UIKit.Button(screen, "ButtonPurchaseBySoft", "", UILook.Primary, VehicleButtonSize);
+        Place(RectTransform.Of(soft.Button.SceneObject));
+        soft.Label.Color = UILook.ButtonText;
+        UIKit.Icon(soft.Button.Transform, "Coin", UIIcon.Coin, 64f, new Vector2(0f, 0.5f), new Vector2(56f, 0f));
+        var locked = UIKit.Button(screen, "ButtonLock", "LOCKED", UILook.Disabled, VehicleButtonSize);
+        Place(RectTransform.Of(locked.Button.SceneObject));
+        UIKit.Icon(locked.Button.Transform, "Lock", UIIcon.Lock, 56f, new Vector2(0f, 0.5f), new Vector2(50f, 0f));
+
+        list.buttonRace = race.Button;
+        list.buttonPurchaseByAd = ad.Button;
+        list.buttonPurchaseByAdContent = ad.Label;
+        list.buttonPurchaseBySoft = soft.Button;
+        list.buttonPurchaseBySoftContent = soft.Label;
+        list.buttonLock = locked.Button;
+    }
+}
