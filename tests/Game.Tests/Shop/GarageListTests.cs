@@ -66,10 +66,13 @@ public sealed class GarageListTests : IDisposable
         Assert.Equal("1000", Vehicles.buttonPurchaseBySoftContent!.Text);
         Assert.False(Vehicles.buttonRace!.SceneObject.ActiveSelf);
 
-        // Back to an owned one: current again, and saved at once.
-        Vehicles.uiList.First(v => ReferenceEquals(v.data, current)).OnSelect();
+        // Another owned vehicle: current, and saved at once.
+        var owned = Vehicles.uiList[2];
+        (owned.data!.isOwner, owned.data.isUnlocked) = (true, true);
+        owned.OnSelect();
         Assert.True(Saved);
-        Assert.Equal(current.id, ShopFixture.Saved().vehicleDatas.Single(v => v.isSelected).id);
+        Assert.Same(owned.data, DataManager.VehicleDatas.current);
+        Assert.Equal(owned.data.id, ShopFixture.Saved().vehicleDatas.Single(v => v.isSelected).id);
         Assert.True(Vehicles.buttonRace.SceneObject.ActiveSelf);
     }
 

@@ -13,7 +13,7 @@ public sealed class UIPaintListView : UIItemBaseListView<UISelectPaint, PaintBas
     public void OnPainChanged(PaintBase? paint)
     {
         if (paint is null) return;
-        if (paint.isUnlocked && DataManager.VehicleDatas?.current?.paint is { } choice)
+        if (paint.isUnlocked && DataManager.VehicleDatas?.current?.paint is { } choice && choice.prefabName != paint.name)
         {
             choice.prefabName = paint.name;
             DataManager.Save();

@@ -47,7 +47,7 @@ public sealed class UIVehicleListView : Component
                 if (value is not null) OnCurrentChanged?.Invoke(value);
                 if (value?.data is { } vehicle && DataManager.VehicleDatas is { } vehicles)
                 {
-                    if (vehicle.isOwner)
+                    if (vehicle.isOwner && !ReferenceEquals(vehicles.current, vehicle))
                     {
                         vehicles.current = vehicle;
                         DataManager.Save();

@@ -13,7 +13,7 @@ public sealed class UIWheelListView : UIItemBaseListView<UISelectWheel, WheelBas
     public void OnWheelChanged(WheelBase? wheel)
     {
         if (wheel is null) return;
-        if (wheel.isUnlocked && DataManager.VehicleDatas?.current?.wheel is { } choice)
+        if (wheel.isUnlocked && DataManager.VehicleDatas?.current?.wheel is { } choice && choice.prefabName != wheel.name)
         {
             choice.prefabName = wheel.name;
             DataManager.Save();
