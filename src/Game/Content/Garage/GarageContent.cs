@@ -56,6 +56,18 @@ public static class GarageContent
 
         var lists = screen.SceneObject.AddComponent<UIGarageLists>();
         (lists.vehicleListView, lists.wheelListView, lists.painListView) = (vehicles, wheels, paints);
+        lists.upgradesItems = UpgradeRowsContent.Build(screen.Transform);
+        UpgradeRowsContent.BuildLevelBar(screen.Transform);
+
+        // Until the garage panel's play button opens it, the stage list opens from here.
+        var levels = UIKit.Button(screen.Transform, "ButtonLevels", "LEVELS", UILook.Secondary, VehicleButtonSize);
+        var levelsRect = RectTransform.Of(levels.Button.SceneObject);
+        levelsRect.AnchorMin = levelsRect.AnchorMax = new Vector2(0.5f, 0f);
+        levelsRect.AnchoredPosition = new Vector2(-(1080f / 2f - 40f - VehicleButtonSize.X / 2f), 220f);
+        levels.Button.OnClick.AddListener(static () =>
+        {
+            if (UI.Stage.PopupStageLevel.instance is { } popup) Stage.StageListContent.Open(popup);
+        });
 
         // The screen follows the menu: shown on Main (the game starts in the menu), hidden when a race starts.
         var states = new SceneObject("GarageScreenStates", uiRoot);

@@ -1,3 +1,4 @@
+using Base;
 using Korvane.Game.Data;
 
 namespace Korvane.Game.UI.Garage;
@@ -12,9 +13,30 @@ public sealed class UIGarageLists : Component
     public UIWheelListView? wheelListView;
     public UIPaintListView? painListView;
 
+    /// <summary>The upgrade rows: they show the current vehicle's upgrades, row i upgrade i.</summary>
+    public List<UIUpgradeItem> upgradesItems = new();
+
     protected override void OnEnable()
     {
+        ItemDatas<VehicleBase>.OnChanged += OnVehicleChanged;
         if (DataManager.IsLoaded) Refresh();
+    }
+
+    protected override void OnDisable() => ItemDatas<VehicleBase>.OnChanged -= OnVehicleChanged;
+
+    private void OnVehicleChanged(VehicleBase shown) => FillUpgrades();
+
+    /// <summary>Row i shows upgrade i of the current vehicle; rows without an upgrade are hidden.</summary>
+    public void FillUpgrades()
+    {
+        var upgrades = DataManager.VehicleDatas?.current?.upgrade;
+        for (var i = 0; i < upgradesItems.Count; i++)
+        {
+            var row = upgradesItems[i];
+            var has = upgrades is not null && i < upgrades.Count;
+            row.SceneObject.SetActive(has);
+            if (has) row.FillData(upgrades![i]);
+        }
     }
 
     protected override void Start()
@@ -33,6 +55,7 @@ public sealed class UIGarageLists : Component
 
     public void Refresh()
     {
+        FillUpgrades();
         if (DataManager.VehicleDatas is { } vehicles && vehicleListView is not null)
         {
             vehicleListView.InitData(vehicles.list);
