@@ -18,74 +18,134 @@ public static class GarageContent
     public const string ScreenName = "GarageScreen";
 
     public const float PanelBottom = 300f;
-    public static readonly Vector2 PanelSize = new(1040f, 400f);
+    public static readonly Vector2 PanelSize = new(1040f, 340f);
     public static readonly Vector2 VehicleRowSize = new(210f, 200f);
     public static readonly Vector2 ItemRowSize = new(124f, 124f);
     public static readonly Vector2 VehicleButtonSize = new(280f, 120f);
     public const float Spacing = 14f;
+
+    public static readonly Vector2 TabSize = new(220f, 72f);
+    public static readonly Vector2 ListAreaSize = new(992f, VehicleRowSize.Y + 8f);
 
     public static UIGarageLists Build(Transform uiRoot)
     {
         var screen = UIKit.Fill(uiRoot, ScreenName);
         screen.SceneObject.SetActive(false);
 
-        var panel = UIKit.Panel(screen.Transform, "ListsPanel", PanelSize, default, UILook.Panel.WithAlpha(0.92f));
+        // The free part of the screen, over the car: a drag there turns it.
+        var pan = UIKit.Fill(screen.Transform, "PanController");
+        var panController = pan.SceneObject.AddComponent<PanController>();
+        var touch = UIKit.Fill(pan.Transform, "PanTouchArea");
+        UIKit.Block(touch, Color.White.WithAlpha(0f));
+        panController.touchArea = touch.SceneObject.AddComponent<PanTouchArea>();
+
+        // The customisation panel: the tabs and their lists, and the vehicle buttons.
+        var custom = FadingHolder(screen.Transform, "PopupVehicleCustomization");
+        var panel = UIKit.Panel(custom.Transform, "ListsPanel", PanelSize, default, UILook.Panel.WithAlpha(0.92f));
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
         panel.AnchoredPosition = new Vector2(0f, PanelBottom + PanelSize.Y / 2f);
+        var area = UIKit.Rect(panel.Transform, "Lists", ListAreaSize, null, new Vector2(0f, -PanelSize.Y / 2f + 20f + ListAreaSize.Y / 2f));
 
-        var inner = PanelSize.X - 2f * 24f;
-        var vehicleArea = UIKit.Rect(panel.Transform, "Vehicles", new Vector2(inner, VehicleRowSize.Y + 8f), null,
-            new Vector2(0f, PanelSize.Y / 2f - 20f - (VehicleRowSize.Y + 8f) / 2f));
-        var half = (inner - Spacing) / 2f;
-        var itemY = -PanelSize.Y / 2f + 20f + (ItemRowSize.Y + 8f) / 2f;
-        var wheelArea = UIKit.Rect(panel.Transform, "Wheels", new Vector2(half, ItemRowSize.Y + 8f), null, new Vector2(-(half + Spacing) / 2f, itemY));
-        var paintArea = UIKit.Rect(panel.Transform, "Paints", new Vector2(half, ItemRowSize.Y + 8f), null, new Vector2((half + Spacing) / 2f, itemY));
-
-        var vehicles = Asleep<UIVehicleListView>(panel.Transform, "UIVehicleListView");
+        var vehicles = Asleep<UIVehicleListView>(area.Transform, "UIVehicleListView");
         vehicles.itemPrefab = RowTemplate<UISelectVehicle>("VehicleRow", VehicleRowSize, vehicle: true);
-        vehicles.contentTransform = ScrollList(vehicleArea);
-        var wheels = Asleep<UIWheelListView>(panel.Transform, "UIWheelListView");
+        vehicles.contentTransform = ScrollList(RectTransform.Of(vehicles.SceneObject));
+        var wheels = Asleep<UIWheelListView>(area.Transform, "UIWheelListView");
         wheels.itemPrefab = RowTemplate<UISelectWheel>("WheelRow", ItemRowSize, vehicle: false);
-        wheels.contentTransform = ScrollList(wheelArea);
-        var paints = Asleep<UIPaintListView>(panel.Transform, "UIPaintListView");
+        wheels.contentTransform = ScrollList(RectTransform.Of(wheels.SceneObject));
+        var paints = Asleep<UIPaintListView>(area.Transform, "UIPaintListView");
         paints.itemPrefab = RowTemplate<UISelectPaint>("PaintRow", ItemRowSize, vehicle: false);
-        paints.contentTransform = ScrollList(paintArea);
-
-        BuildVehicleButtons(screen.Transform, vehicles);
+        paints.contentTransform = ScrollList(RectTransform.Of(paints.SceneObject));
+        BuildVehicleButtons(custom.Transform, vehicles);
         foreach (var list in new Component[] { vehicles, wheels, paints }) list.SceneObject.SetActive(true);
+
+        var tabs = panel.SceneObject.AddComponent<UITabs>();
+        (tabs.vehicleListView, tabs.wheelListView, tabs.painListView) = (vehicles, wheels, paints);
+        var group = panel.SceneObject.AddComponent<ToggleGroup>();
+        var tabNames = new[] { "CARS", "WHEELS", "PAINTS" };
+        for (var i = 0; i < tabNames.Length; i++)
+            tabs.toggles.Add(Tab(panel.Transform, tabNames[i], group, new Vector2((i - 1) * (TabSize.X + 16f), PanelSize.Y / 2f - 16f - TabSize.Y / 2f)));
+        custom.SceneObject.AddComponent<PopupVehicleCustomization>();
+
+        // The vehicle panel: the vehicle's name, rank and upgrade steps, its upgrade rows, and the play button.
+        var vehicleHolder = FadingHolder(screen.Transform, "PopupVehicle");
+        var rows = UpgradeRowsContent.Build(vehicleHolder.Transform, out var header);
+        var popup = vehicleHolder.SceneObject.AddComponent<PopupVehicle>();
+        popup.upgradesItems = rows;
+        (popup.currentRankLabel, popup.currentNameLabel, popup.currentDescriptionLabel) = (header.Rank, header.Name, header.Description);
+        (popup.currentUpgradeStep, popup.maxUpgradeStep) = (header.Step, header.MaxStep);
+        popup.upgradeSteps = header.Steps;
+        popup.stars = UpgradeRowsContent.StarPictures();
+        popup.currentStar = header.Star;
+        var play = UIKit.Button(vehicleHolder.Transform, "ButtonPlay", "PLAY", UILook.Primary, VehicleButtonSize);
+        var playRect = RectTransform.Of(play.Button.SceneObject);
+        playRect.AnchorMin = playRect.AnchorMax = new Vector2(0.5f, 0f);
+        playRect.AnchoredPosition = new Vector2(-(1080f / 2f - 40f - VehicleButtonSize.X / 2f), 220f);
+        popup.buttonPlay = play.Button;
+        // The mode chooser: LEVELS opens the stage list, QUICK starts the current level at once.
+        popup.dropdown = new UIEvent<int>();
+        header.Mode.Button.OnClick.AddListener(() =>
+        {
+            var quick = popup.gameMode != PopupVehicle.SelectLevelMode.Quick;
+            header.Mode.Label.Text = quick ? "QUICK" : "LEVELS";
+            popup.dropdown.Invoke(quick ? 0 : 1);
+        });
+        UpgradeRowsContent.BuildLevelBar(screen.Transform);
 
         var lists = screen.SceneObject.AddComponent<UIGarageLists>();
         (lists.vehicleListView, lists.wheelListView, lists.painListView) = (vehicles, wheels, paints);
-        lists.upgradesItems = UpgradeRowsContent.Build(screen.Transform);
-        UpgradeRowsContent.BuildLevelBar(screen.Transform);
+        (lists.tabs, lists.panel, lists.upgradesItems) = (tabs, popup, rows);
 
-        // Until the garage panel's play button opens it, the stage list opens from here.
-        var levels = UIKit.Button(screen.Transform, "ButtonLevels", "LEVELS", UILook.Secondary, VehicleButtonSize);
-        var levelsRect = RectTransform.Of(levels.Button.SceneObject);
-        levelsRect.AnchorMin = levelsRect.AnchorMax = new Vector2(0.5f, 0f);
-        levelsRect.AnchoredPosition = new Vector2(-(1080f / 2f - 40f - VehicleButtonSize.X / 2f), 220f);
-        levels.Button.OnClick.AddListener(static () =>
-        {
-            if (UI.Stage.PopupStageLevel.instance is { } popup) Stage.StageListContent.Open(popup);
-        });
-
-        // The screen follows the menu: shown on Main (the game starts in the menu), hidden when a race starts.
+        // The screen follows the menu: its panels show on Main (the game starts in the menu) and hide when a race starts.
         var states = new SceneObject("GarageScreenStates", uiRoot);
         var onMain = states.AddComponent<GameStateListener>();
         onMain.state = GameState.Main;
         onMain.onStateChanged!.Add(screen.SceneObject, nameof(SceneObject.SetActive), true);
+        onMain.onStateChanged.Add(popup, nameof(PopupVehicle.ShowClick));
+        onMain.onStateChanged.Add(custom.SceneObject.GetComponent<PopupVehicleCustomization>()!, nameof(PopupVehicleCustomization.SetShow));
         var onInit = states.AddComponent<GameStateListener>();
         onInit.state = GameState.Init;
-        onInit.onStateChanged!.Add(screen.SceneObject, nameof(SceneObject.SetActive), false);
+        onInit.onStateChanged!.Add(popup, nameof(PopupVehicle.HideClick));
+        onInit.onStateChanged.Add(custom.SceneObject.GetComponent<PopupVehicleCustomization>()!, nameof(PopupVehicleCustomization.SetHide));
         screen.SceneObject.SetActive(true);
         return lists;
+    }
+
+    /// <summary>A holder over the screen that fades in and out, shown from the start.</summary>
+    private static RectTransform FadingHolder(Transform parent, string name)
+    {
+        var holder = UIKit.Fill(parent, name);
+        var anim = holder.SceneObject.AddComponent<UIAnim>();
+        anim.animationIn = AnimType.FadeIn;
+        anim.animationOut = AnimType.FadeOut;
+        anim.positionStart = MovePosition.ParentPosition;
+        anim.positionOut = MovePosition.ParentPosition;
+        anim.playAnimAtStart = true;
+        return holder;
+    }
+
+    /// <summary>A tab of the bar: a dark chip with its caption; while on, a gold face shows under the caption.</summary>
+    private static Toggle Tab(Transform panel, string caption, ToggleGroup group, Vector2 position)
+    {
+        var rect = UIKit.Rect(panel, "Tab" + caption, TabSize, null, position);
+        var back = UIKit.Rounded(UIKit.Fill(rect.Transform, "Back"), UILook.Chip, 20);
+        var mask = UIKit.Fill(rect.Transform, "CheckMask");
+        UIKit.Rounded(mask, UILook.Primary, 20, raycastTarget: false);
+        UIKit.Text(rect.Transform, "Caption", caption, TabSize, 34f).FontStyle = FontStyle.Bold;
+        var toggle = rect.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        toggle.Graphic = mask.SceneObject.GetComponent<Image>();
+        toggle.Group = group;
+        var look = rect.SceneObject.AddComponent<TabButton>();
+        look.checkMask = mask.SceneObject;
+        toggle.OnValueChanged.AddListener(on => look.isOn = on);
+        return toggle;
     }
 
     private static T Asleep<T>(Transform parent, string name) where T : Component, new()
     {
         var o = new SceneObject(name, parent) { Layer = 5 };
         o.SetActive(false);
-        o.AddComponent<RectTransform>();
+        o.AddComponent<RectTransform>().Stretch();
         return o.AddComponent<T>();
     }
 
@@ -95,7 +155,7 @@ public static class GarageContent
         var viewport = UIKit.Fill(area.Transform, "Viewport");
         UIKit.Block(viewport, Color.White.WithAlpha(0.01f));
         viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = UIKit.Rect(viewport.Transform, "Content", area.SizeDelta, new Vector2(0f, 0.5f));
+        var content = UIKit.Rect(viewport.Transform, "Content", ListAreaSize, new Vector2(0f, 0.5f));
         content.Pivot = new Vector2(0f, 0.5f);
         content.AnchoredPosition = Vector2.Zero;
         var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();

@@ -2,6 +2,7 @@ using Korvane.Game.Content.Look;
 using Korvane.Game.UI;
 using Korvane.Game.UI.Garage;
 using Korvane.Platform.Audio;
+using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
 namespace Korvane.Game.Content.Garage;
@@ -16,23 +17,95 @@ public static class UpgradeRowsContent
 {
     public const int Rows = 4;
     public const int Marks = 6;
-    public static readonly Vector2 PanelSize = new(1040f, 470f);
-    public const float PanelTop = 360f;
-    public static readonly Vector2 RowSize = new(1000f, 100f);
-    public const float RowStep = 108f;
+    public static readonly Vector2 PanelSize = new(1040f, 560f);
+    public const float PanelTop = 350f;
+    public static readonly Vector2 RowSize = new(1000f, 90f);
+    public const float RowStep = 96f;
+    public const int StepMarks = 20;
+
+    /// <summary>The vehicle panel's header and overall step line.</summary>
+    public sealed record Header(Label Rank, Label Name, Image Star, Label Description, (Button Button, Label Label) Mode,
+        Label Step, Label MaxStep, List<UpgradeStep> Steps);
     public const float BarWidth = 440f;
     public static readonly Vector2 BuyButtonSize = new(210f, 84f);
 
-    public static List<UIUpgradeItem> Build(Transform screen)
+    public static List<UIUpgradeItem> Build(Transform screen, out Header header)
     {
         var panel = UIKit.Panel(screen, "UpgradesPanel", PanelSize, default, UILook.Panel.WithAlpha(0.92f));
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 1f);
         panel.AnchoredPosition = new Vector2(0f, -PanelTop - PanelSize.Y / 2f);
+        var (left, top) = (-PanelSize.X / 2f, PanelSize.Y / 2f);
+
+        var headerY = top - 20f - 32f;
+        var rankChip = UIKit.Rect(panel.Transform, "Rank", new Vector2(72f, 60f), null, new Vector2(left + 60f, headerY));
+        UIKit.Rounded(rankChip, UILook.Chip, 16, raycastTarget: false);
+        var rank = UIKit.Text(rankChip.Transform, "Value", "", new Vector2(72f, 60f), 40f, color: UILook.AccentText);
+        rank.FontStyle = FontStyle.Bold;
+        var name = UIKit.Text(panel.Transform, "Name", "", new Vector2(360f, 64f), 44f, TextAnchor.MiddleLeft, new Vector2(left + 290f, headerY));
+        name.FontStyle = FontStyle.Bold;
+        var star = UIKit.Block(UIKit.Rect(panel.Transform, "Star", new Vector2(168f, 28f), null, new Vector2(40f, headerY)), Color.White, raycastTarget: false);
+        star.PreserveAspect = true;
+        var description = UIKit.Text(panel.Transform, "Description", "", new Vector2(200f, 50f), 30f, position: new Vector2(245f, headerY),
+            color: UILook.TextMuted);
+        var mode = UIKit.Button(panel.Transform, "ModeButton", "LEVELS", UILook.Secondary, new Vector2(150f, 56f), new Vector2(-left - 95f, headerY));
+        mode.Label.FontSize = 28f;
+
         var sound = AudioClips.Load("Sounds/sfx_upgrade");
         var rows = new List<UIUpgradeItem>();
-        var firstY = PanelSize.Y / 2f - 20f - RowSize.Y / 2f;
+        var firstY = headerY - 40f - RowSize.Y / 2f;
         for (var i = 0; i < Rows; i++) rows.Add(BuildRow(panel.Transform, "Upgrade" + i, new Vector2(0f, firstY - i * RowStep), sound));
+
+        var stepsY = -top + 20f + 22f;
+        var step = UIKit.Text(panel.Transform, "CurrentStep", "01", new Vector2(90f, 44f), 32f, TextAnchor.MiddleRight, new Vector2(left + 70f, stepsY), UILook.Gold);
+        step.FontStyle = FontStyle.Bold;
+        var steps = new List<UpgradeStep>();
+        const float mark = 30f, gap = 8f;
+        var marksLeft = -(StepMarks * (mark + gap) - gap) / 2f;
+        for (var m = 0; m < StepMarks; m++)
+            steps.Add(Mark(panel.Transform, "Step" + m, mark, new Vector2(marksLeft + m * (mark + gap) + mark / 2f, stepsY), UILook.Gold));
+        var maxStep = UIKit.Text(panel.Transform, "MaxStep", "", new Vector2(110f, 44f), 32f, TextAnchor.MiddleLeft, new Vector2(-left - 75f, stepsY),
+            UILook.TextMuted);
+        maxStep.FontStyle = FontStyle.Bold;
+        header = new Header(rank, name, star, description, mode, step, maxStep, steps);
         return rows;
+    }
+
+    private static UpgradeStep Mark(Transform parent, string name, float size, Vector2 position, Color on)
+    {
+        var mark = UIKit.Rect(parent, name, new Vector2(size, size), null, position);
+        var step = mark.SceneObject.AddComponent<UpgradeStep>();
+        step.image = UIKit.Rounded(mark, UILook.Chip, 6, raycastTarget: false);
+        var check = UIKit.Fill(mark.Transform, "Check");
+        check.OffsetMin = new Vector2(4f, 4f);
+        check.OffsetMax = new Vector2(-4f, -4f);
+        UIKit.Rounded(check, on, 4, raycastTarget: false);
+        step.check = check.SceneObject;
+        return step;
+    }
+
+    /// <summary>The class pictures: one to six gold stars in a row, by the vehicle's star value 0 to 5.</summary>
+    public static List<Sprite> StarPictures()
+    {
+        var icon = UIIcons.Sprite(UIIcon.Star);
+        var source = icon.Texture;
+        const int cell = 28;
+        var pictures = new List<Sprite>();
+        for (var count = 1; count <= 6; count++)
+        {
+            var texture = new Texture(cell * 6, cell, "stars_" + count);
+            for (var y = 0; y < cell; y++)
+            for (var x = 0; x < cell * 6; x++)
+            {
+                // Right-aligned stars, sampled from the shared icon and tinted gold.
+                var slot = x / cell;
+                var lit = slot >= 6 - count;
+                var c = source.GetPixel((int)((x % cell + 0.5f) * source.Width / cell), (int)((y + 0.5f) * source.Height / cell));
+                texture.SetPixel(x, y, lit ? new Color(UILook.Gold.R, UILook.Gold.G, UILook.Gold.B, c.A) : Color.Clear);
+            }
+            texture.Apply();
+            pictures.Add(new Sprite(texture, name: "stars_" + count));
+        }
+        return pictures;
     }
 
     private static UIUpgradeItem BuildRow(Transform panel, string name, Vector2 position, AudioClip? sound)
@@ -62,18 +135,7 @@ public static class UpgradeRowsContent
         item.soundFxOnUpgrade = sound;
         const float markSize = 24f;
         for (var m = 0; m < Marks; m++)
-        {
-            var mark = UIKit.Rect(row.Transform, "Mark" + m, new Vector2(markSize, markSize), null,
-                new Vector2(left + 480f + m * (markSize + 8f) + markSize / 2f, -24f));
-            var step = mark.SceneObject.AddComponent<UpgradeStep>();
-            step.image = UIKit.Rounded(mark, UILook.Chip, 6, raycastTarget: false);
-            var check = UIKit.Fill(mark.Transform, "Check");
-            check.OffsetMin = new Vector2(4f, 4f);
-            check.OffsetMax = new Vector2(-4f, -4f);
-            UIKit.Rounded(check, UILook.Gain, 4, raycastTarget: false);
-            step.check = check.SceneObject;
-            item.upgradeSteps.Add(step);
-        }
+            item.upgradeSteps.Add(Mark(row.Transform, "Mark" + m, markSize, new Vector2(left + 480f + m * (markSize + 8f) + markSize / 2f, -24f), UILook.Gain));
 
         var buyAt = new Vector2(RowSize.X / 2f - BuyButtonSize.X / 2f - 6f, 0f);
         var (buy, caption) = UIKit.Button(row.Transform, "BuyButton", "", UILook.Primary, BuyButtonSize, buyAt);

@@ -30,7 +30,8 @@ public static class StageListContent
         var close = UIKit.Button(box, "CloseButton", "", UILook.Secondary, new Vector2(110f, 110f),
             new Vector2(BoxSize.X / 2f - UILook.PanelPadding - 55f, top - 55f));
         UIKit.Icon(close.Button.Transform, "Icon", Look.UIIcon.Close, 64f);
-        close.Button.OnClick.AddListener(() => PopupStageLevel.Hide(null));
+        // Closing the list without a level brings the vehicle panel back.
+        close.Button.OnClick.AddListener(() => PopupStageLevel.Hide(() => UI.Garage.PopupVehicle.instance?.ShowClick()));
 
         var area = UIKit.Rect(box, "Grid", new Vector2(3f * CellSize.X + 2f * CellSpacing.X + 24f, BoxSize.Y - 260f), null, new Vector2(0f, -70f));
         var viewport = UIKit.Fill(area.Transform, "Viewport");
