@@ -121,7 +121,7 @@ public sealed class DataManagerInGameTests : IDisposable
         Assert.Equal((false, false, 777), (user.isNew, user.isFirstTime, user.totalSoftCurrency));
         Assert.Equal(vehicles.list[1].id, DataManager.VehicleDatas!.current!.id);
         Assert.True(DataManager.StageDatas!.list[1].isUnlocked);
-        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<VehicleDatasListener>()!.currentData!.id);
+        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<Korvane.Game.UI.Garage.GaraController>()!.currentVehicleBase!.id);
         _host.Dispose();
 
         var path = Path.Combine(_folder, "com.korvane.kart" + FileData.Extension);

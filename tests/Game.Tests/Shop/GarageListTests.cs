@@ -117,6 +117,8 @@ public sealed class GarageListTests : IDisposable
         ItemDatas<WheelBase>.OnChanged += OnWheel;
         try
         {
+            _lists.tabs!.SetTabIndex(1);
+            shown.Clear();
             var wheels = _lists.wheelListView!;
             var vehicle = DataManager.VehicleDatas!.current!;
             var before = vehicle.wheel!.prefabName;
