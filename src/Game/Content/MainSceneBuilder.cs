@@ -37,8 +37,9 @@ public static class MainSceneBuilder
         BuildToast(root.Transform);
         SettingsBuilder.Build(root.Transform, sound);
 
-        // The stage list and the shop, above the screens and below the message box and the toast.
+        // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
         Stage.StageListContent.Build(root.Transform);
+        Garage.OffersContent.Build(root.Transform);
         Shop.ShopContent.Build(root.Transform);
 
         // App services: the version label and the hidden debug switch's panel.

@@ -177,7 +177,7 @@ public static class GarageContent
     /// A row template: "Content" (grows when selected) holds the gold selection frame, the card, the picture, the
     /// name, the price (or the level it needs), the lock and the "NEW" mark.
     /// </summary>
-    private static SceneObject RowTemplate<T>(string name, Vector2 size, bool vehicle) where T : Component, new()
+    internal static SceneObject RowTemplate<T>(string name, Vector2 size, bool vehicle) where T : Component, new()
     {
         var template = SceneObject.CreateTemplate(name);
         template.Layer = 5;
