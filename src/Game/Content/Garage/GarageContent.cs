@@ -36,6 +36,10 @@ public static class GarageContent
         var pan = UIKit.Fill(screen.Transform, "PanController");
         var panController = pan.SceneObject.AddComponent<PanController>();
         var touch = UIKit.Fill(pan.Transform, "PanTouchArea");
+        // The band between the lists at the bottom and the vehicle panel at the top.
+        (touch.AnchorMin, touch.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0f));
+        touch.OffsetMin = new Vector2(0f, PanelBottom + PanelSize.Y);
+        touch.OffsetMax = new Vector2(0f, UILook.ReferenceHeight - UpgradeRowsContent.PanelTop - UpgradeRowsContent.PanelSize.Y);
         UIKit.Block(touch, Color.White.WithAlpha(0f));
         panController.touchArea = touch.SceneObject.AddComponent<PanTouchArea>();
 
