@@ -1,0 +1,8 @@
+namespace KorvaneKartPhysics;
+
+public sealed partial class Kart
+{
+    private void StartNearestSurfaceSweep()
+    {
+    }
+}
