@@ -243,6 +243,7 @@ public sealed partial class Kart : Component
     protected override void Awake()
     {
         totalCoinGain = 0;
+        _wakeTime = Time.GameTime;
         tr = Transform;
         rb = SceneObject.GetComponent<RigidBody>();
         if (rb is not null) rb.FreezeRotation = true;

@@ -15,6 +15,9 @@ public static class KartSettings
     public static float ControlSpeedIdle { get; set; }
     public static float AiAutoCenterDistance { get; set; } = 50f;
 
+    /// <summary>Asks the device for a haptic pulse of the given strength; the game's vibration manager plugs in here.</summary>
+    public static Action<int>? Vibrate { get; set; }
+
     public static void Reset()
     {
         ControlFxDrift = false;
@@ -22,5 +25,6 @@ public static class KartSettings
         AiSpeedScaleDelta = 0.1f;
         ControlSpeedIdle = 0f;
         AiAutoCenterDistance = 50f;
+        Vibrate = null;
     }
 }

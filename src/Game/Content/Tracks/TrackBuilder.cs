@@ -65,8 +65,8 @@ public static class TrackBuilder
             first ??= waypoint;
             last = waypoint;
         }
-        // The last waypoint leads on to the first: the road goes round even where the race does not.
-        last!.nextPoint = first;
+        // A looped route leads from its last waypoint back to the first; an open one ends at its last.
+        if (layout.looped) last!.nextPoint = first;
         var controller = route.AddComponent<WayPointController>();
         controller.LoopedPath = layout.looped;
     }
