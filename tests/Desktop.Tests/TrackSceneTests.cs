@@ -24,6 +24,8 @@ public sealed class TrackSceneTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(scene);
         var camera = Camera.Main!;
         camera.FarClip = 1500f;
+        var follow = camera.SceneObject.GetComponent<KartFollowCamera>()!;
+        follow.Enabled = false;
         var route = SceneObject.FindFirstObjectByType<KorvaneKartPhysics.WayPointController>()!;
         var start = route.GetRoutePoint(0f);
 
@@ -48,5 +50,15 @@ public sealed class TrackSceneTests : WindowTest
                 if (Near(style.Asphalt, picture.GetPixel(x, y), 0.12f) || Near(style.AsphaltShade, picture.GetPixel(x, y), 0.12f)) road++;
             Assert.True(road > 200, $"{scene} {view}: only {road} road pixels in the lower half");
         }
+
+        // The race: the player's kart held at full throttle, the others by themselves, the camera behind it.
+        follow.Enabled = true;
+        global::Joystick.accelInput = 100f;
+        for (var i = 0; i < 300; i++) Window.RunFrame(1f / 60f);
+        var racePath = Path.Combine(Path.GetTempPath(), $"korvane-track-{file}-race.png");
+        Renderer.CaptureScreenshot(racePath);
+        Window.RunFrame(1f / 60f);
+        var player = SceneObject.Find("Player Kart")!.GetComponent<KorvaneKartPhysics.KartInputSemi>()!;
+        Assert.True(player.distanceTravel > 60f, $"{scene}: the player's kart is only {player.distanceTravel} m along");
     }
 }
