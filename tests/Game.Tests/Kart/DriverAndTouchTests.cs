@@ -99,3 +99,35 @@ public sealed class DriverAndTouchTests : IDisposable
         public void Hit() => hit();
     }
 }
+
+public sealed class InputManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Mobile_throttle_is_the_largest_contribution_and_a_drift_holds_the_last_steering()
+    {
+        var input = new SceneObject("Input").AddComponent<InputManager>();
+        input.mobileSteerAccel = 0.6f;
+        input.mobileDriftHoldSteer = 0.5f;
+        input.SetSteerMobile(-1f);
+        input.SetBrakeMobile(0.1f);
+        _host.RunFrames(1);
+        Assert.Equal(0.5f, InputManager.MobileInput.accelInput, 4); // |steer| × 0.6 − brake
+        Assert.Equal(-1f, InputManager.MobileInput.steerInput);
+
+        input.SetSteerMobile(0f);
+        input.SetDriftMobile(true);
+        _host.RunFrames(1);
+        Assert.Equal(-0.5f, InputManager.MobileInput.steerInput);
+        Assert.True(InputManager.MobileInput.driftButton);
+
+        input.PressItemMobile();
+        _host.RunFrames(1);
+        Assert.True(InputManager.MobileInput.itemButtonDown);
+        _host.RunFrames(1);
+        Assert.False(InputManager.MobileInput.itemButtonDown);
+    }
+}

@@ -56,6 +56,8 @@ public static class KartBuilder
             wheel.steerAmount = front ? 0.45f : 0f;
             wheel.driven = !front;
             wheel.visualWheel = WheelModel(wheelObject.Transform, trim).Transform;
+            var marks = wheelObject.AddComponent<TireMarkMaker>();
+            marks.markHeight = 0.05f;
             wheels[i] = wheel;
         }
 
