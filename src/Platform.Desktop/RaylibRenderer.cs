@@ -196,10 +196,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var eye = RaylibConvert.ToRenderer(camera.Transform.Position);
         var forward = RaylibConvert.ToRenderer(camera.Transform.Forward);
         var up = RaylibConvert.ToRenderer(camera.Transform.Up);
+        // The quality preset draws a share of the camera's far clip: lower levels see less far.
+        var far = MathF.Max(camera.NearClip * 2f, camera.FarClip * QualitySettings.Of(engine).Preset.DrawDistance);
         var projection = camera.Orthographic
             ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect,
-                -camera.OrthographicSize, camera.OrthographicSize, camera.NearClip, camera.FarClip)
-            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+                -camera.OrthographicSize, camera.OrthographicSize, camera.NearClip, far)
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, far);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
         Rlgl.EnableDepthTest();

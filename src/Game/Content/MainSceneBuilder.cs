@@ -8,7 +8,8 @@ namespace Korvane.Game.Content;
 
 /// <summary>
 /// The persistent main scene: the menu camera's backdrop, the sound-effect player and the UI root with its
-/// animation manager, the message box and the toast, which every other screen uses.
+/// animation manager, the message box and the toast, which every other screen uses; the music, vibration
+/// and graphics-quality managers with the settings popup and its button.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -19,7 +20,7 @@ public static class MainSceneBuilder
         camera.Background = UILook.Backdrop;
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
 
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        var sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
@@ -29,19 +30,17 @@ public static class MainSceneBuilder
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
+        SettingsBuilder.Build(root.Transform, sound);
+
+        // App services: the version label and the hidden debug switch's panel.
+        ServicesContent.BuildVersionLabel(root.Transform);
+        ServicesContent.BuildDebugPanel();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
     public static PopupMessage BuildMessageBox(Transform uiRoot)
     {
-        var holder = UIKit.Fill(uiRoot, "PopupMessage");
-        UIKit.Block(holder, UILook.Dimmer);
-        var anim = holder.SceneObject.AddComponent<UIAnim>();
-        anim.navigation = NavigationType.Popup;
-        anim.animationIn = AnimType.FadeIn;
-        anim.animationOut = AnimType.FadeOut;
-        anim.positionStart = MovePosition.ParentPosition;
-        anim.positionOut = MovePosition.ParentPosition;
+        var (holder, anim) = DimmedPopup(uiRoot, "PopupMessage");
 
         var size = UILook.MessageBoxSize;
         var box = UIKit.Panel(holder.Transform, "Box", size);
@@ -69,14 +68,33 @@ public static class MainSceneBuilder
         return popup;
     }
 
-    /// <summary>A strip that slides down from the top edge; while loading, a blocker stops touches below it.</summary>
+    /// <summary>A holder over the whole screen, dimming what lies below, that fades in and out as a popup.</summary>
+    public static (RectTransform Holder, UIAnim Anim) DimmedPopup(Transform uiRoot, string name)
+    {
+        var holder = UIKit.Fill(uiRoot, name);
+        UIKit.Block(holder, UILook.Dimmer);
+        var anim = holder.SceneObject.AddComponent<UIAnim>();
+        anim.navigation = NavigationType.Popup;
+        anim.animationIn = AnimType.FadeIn;
+        anim.animationOut = AnimType.FadeOut;
+        anim.positionStart = MovePosition.ParentPosition;
+        anim.positionOut = MovePosition.ParentPosition;
+        return (holder, anim);
+    }
+
+    /// <summary>
+    /// A strip that slides down from the top edge; while loading, a blocker stops touches below it. The strip
+    /// rests at the centre of its holder (its animation ends at the anchored origin), and the holder sits below
+    /// the top edge, so the resting strip lies wholly on screen.
+    /// </summary>
     public static UIToast BuildToast(Transform uiRoot)
     {
         var blocker = UIKit.Fill(uiRoot, "ToastTouchBlocker");
         UIKit.Block(blocker, UILook.Dimmer.WithAlpha(0.25f));
         blocker.SceneObject.SetActive(false);
 
-        var strip = UIKit.Rect(uiRoot, "UIToast", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        var holder = UIKit.Rect(uiRoot, "ToastHolder", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        var strip = UIKit.Rect(holder.Transform, "UIToast", UILook.ToastSize);
         UIKit.Block(strip, UILook.ToastBack, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();
         anim.positionStart = MovePosition.TopScreenEdge;

@@ -37,5 +37,7 @@ public static class StageBuilder
         camera.Background = theme.Sky;
         camera.Transform.Position = new Vector3(0f, 6f, -14f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
+
+        UI.SceneMusic.Place(theme == Garage ? SettingsBuilder.MenuTrack : SettingsBuilder.RaceTrack);
     }
 }

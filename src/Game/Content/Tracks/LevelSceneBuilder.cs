@@ -7,21 +7,75 @@ namespace Korvane.Game.Content.Tracks;
 
 /// <summary>
 /// A level scene: the stage of its theme with its track (which brings its own terrain in place of the stage's
-/// ground), the player's kart and three computer karts on the start grid, the touch area that drives the player's
+/// ground) dressed with the track helpers along its road, the player's kart and three computer karts on the start grid, the touch area that drives the player's
 /// kart, and the main camera following it.
 /// </summary>
 public static class LevelSceneBuilder
 {
     public const int ComputerKarts = 3;
 
-    public static Action<Scene> Level(StageBuilder.Theme theme, string layoutName) => scene =>
+    public static Action<Scene> Level(StageBuilder.Theme theme, string layoutName, TrackDressing.Look look) => scene =>
     {
         StageBuilder.Build(scene, theme);
         foreach (var root in scene.RootObjects.ToArray())
             if (root.Name == "Ground") root.SetActive(false);
-        TrackBuilder.Build(TrackLayout.Load(layoutName));
+        var layout = TrackLayout.Load(layoutName);
+        var track = TrackBuilder.Build(layout);
+        Dress(track.Transform, new TrackPath(layout), look);
         BuildRacers();
     };
+
+    /// <summary>
+    /// The track helpers placed along the road: the weather, roadside decorations beyond the walls, chevron signs on
+    /// the outside of the sharpest bends, and two speed pads on the road.
+    /// </summary>
+    public static void Dress(Transform track, TrackPath path, TrackDressing.Look look)
+    {
+        var helpers = new SceneObject("TrackHelpers", track).Transform;
+        TrackDressing.Weather(helpers, look);
+        var beyondWall = TrackBuilder.VergeWidth + TrackBuilder.WallThickness;
+        for (var i = 0; i < 8; i++)
+        {
+            var s = path.Sample(path.Length * (i + 0.5f) / 8f);
+            var side = i % 2 == 0 ? 1f : -1f;
+            var at = s.Edge(side, beyondWall + 5f) with { Y = s.Position.Y };
+            TrackDressing.RandomDecor(helpers, look, at, Yaw(-s.Right * side));
+        }
+        foreach (var bend in SharpestBends(path, 3))
+        {
+            var s = path.Sample(bend.Distance);
+            var outside = bend.Turn > 0f ? -1f : 1f;   // a right-hand bend's outside is on the left
+            var at = s.Edge(outside, beyondWall + 1.5f) with { Y = s.Position.Y };
+            // The sign's face looks along its -z: turn it to face the road.
+            TrackDressing.ChevronSign(helpers, look.Accent, at, Yaw(s.Right * outside));
+        }
+        foreach (var fraction in new[] { 0.33f, 0.78f })
+        {
+            var s = path.Sample(path.Length * fraction);
+            TrackDressing.SpeedPad(helpers, s.Position, Yaw(s.Forward), isIncrease: true, look.Pad);
+        }
+    }
+
+    private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Rotations.RadToDeg;
+
+    private static IEnumerable<(float Distance, float Turn)> SharpestBends(TrackPath path, int count)
+    {
+        const float step = 10f;
+        var bends = new List<(float Distance, float Turn)>();
+        for (var d = 30f; d < path.Length - 30f; d += step)
+        {
+            var turn = Mathf.SignedAngle(path.Sample(d - step).Forward, path.Sample(d + step).Forward, Vector3.UnitY);
+            bends.Add((d, turn));
+        }
+        var chosen = new List<(float Distance, float Turn)>();
+        foreach (var bend in bends.OrderByDescending(b => MathF.Abs(b.Turn)))
+        {
+            if (chosen.Any(c => MathF.Abs(c.Distance - bend.Distance) < 80f)) continue;
+            chosen.Add(bend);
+            if (chosen.Count == count) break;
+        }
+        return chosen;
+    }
 
     private static readonly (Color Body, Color Trim)[] Paints =
     {
