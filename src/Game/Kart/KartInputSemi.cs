@@ -51,6 +51,8 @@ public class KartInputSemi : KartInput
     public float boostNitroForceLevel = 10f;
     public float boostShieldAmount;
     public float boostShieldAmountMax = 3f;
+    public MessageBooster? boostNitro;
+    public MessageBooster? boostShiled;
 
     public float _timeShield = 3f;
     public bool isOnWaitSpawn;
@@ -143,7 +145,84 @@ public class KartInputSemi : KartInput
             if (rb is not null) rb.Teleport(start, route.startDir);
             else tr.SetPositionAndRotation(start, route.startDir);
         }
+        boostNitro = new MessageBooster { eventID = BoostEventID.BoostNitro, target = theKart?.visualHolder, totalTime = boostNitroAmountMax };
+        boostShiled = new MessageBooster { eventID = BoostEventID.BoostShield, target = theKart?.visualHolder, totalTime = boostShieldAmountMax };
         extraAngleVisual = carTpye == CarType.Player ? 300f : 10f;
+    }
+
+    protected override void OnEnable()
+    {
+        this.RegisterListener(BoostEventID.BoostNitro, OnBoostNitro);
+        this.RegisterListener(BoostEventID.BoostShield, OnBoostShield);
+    }
+
+    protected override void OnDisable()
+    {
+        this.RemoveListener(BoostEventID.BoostNitro, OnBoostNitro);
+        this.RemoveListener(BoostEventID.BoostShield, OnBoostShield);
+    }
+
+    private void OnBoostNitro(object? _)
+    {
+        if (carTpye != CarType.Player) return;
+        this.PostEvent(BoostEventID.OnBoostStart, boostNitro);
+        boostNitroIsActive = true;
+        boostNitroAmount = boostNitroAmountMax;
+    }
+
+    private void OnBoostShield(object? _)
+    {
+        if (carTpye != CarType.Player) return;
+        this.PostEvent(BoostEventID.OnBoostStart, boostShiled);
+        boostShieldIsActive = true;
+        boostShieldAmount = boostShieldAmountMax;
+        this.PostEvent(EventID.OnCreatShield, boostShiled);
+        if (theKart is not null) theKart.isImortal = true;
+    }
+
+    /// <summary>The running boosters count down each step: the nitro pushes the kart on, the shield keeps it immortal.</summary>
+    private void RunBoosters(float dt)
+    {
+        if (isDead) return;
+        var kart = Kart;
+        if (boostNitroIsActive)
+        {
+            if (boostNitroAmount > 0f)
+            {
+                boostNitroAmount = Math.Clamp(boostNitroAmount - dt, 0f, boostNitroAmountMax);
+                kart.currentBoostNitroAmount = boostNitroAmount;
+                if (boostNitro is not null) boostNitro.process = 1f - boostNitroAmount / MathF.Max(boostNitroAmountMax, 1e-6f);
+                if (rb is not null && rb.Velocity.Length() < 1.1f * kart.maxSpeed)
+                    rb.AddForce(kart.forwardDir * boostNitroForceLevel * dt, ForceMode.Impulse);
+                this.PostEvent(BoostEventID.OnBoostUpdate, boostNitro);
+            }
+            if (boostNitroAmount <= 0f)
+            {
+                boostNitroAmount = 0f;
+                kart.currentBoostNitroAmount = 0f;
+                boostNitroIsActive = false;
+                this.PostEvent(BoostEventID.OnBoostEnd, boostNitro);
+            }
+        }
+        if (boostShieldIsActive)
+        {
+            if (boostShieldAmount > 0f)
+            {
+                boostShieldAmount = Math.Clamp(boostShieldAmount - dt, 0f, boostShieldAmountMax);
+                kart.currentBoostShieldAmount = boostShieldAmount;
+                if (boostShiled is not null) boostShiled.process = 1f - boostShieldAmount / MathF.Max(boostShieldAmountMax, 1e-6f);
+                this.PostEvent(BoostEventID.OnBoostUpdate, boostShiled);
+            }
+            if (boostShieldAmount <= 0f)
+            {
+                // The shield after a respawn keeps the kart immortal until it ends itself.
+                if (!isOnWaitSpawn) kart.isImortal = false;
+                boostShieldAmount = 0f;
+                kart.currentBoostShieldAmount = 0f;
+                boostShieldIsActive = false;
+                this.PostEvent(BoostEventID.OnBoostEnd, boostShiled);
+            }
+        }
     }
 
     /// <summary>The route point <paramref name="_extra"/> metres ahead of the driver (the race camera looks there).</summary>
@@ -188,6 +267,7 @@ public class KartInputSemi : KartInput
 
         if (!KeepLane(dt)) return;
         Move(dt);
+        RunBoosters(dt);
         DecideDrift();
         PushInputs();
     }
@@ -314,7 +394,7 @@ public class KartInputSemi : KartInput
         }
     }
 
-    private void RubberBand()
+    internal void RubberBand()
     {
         // Without a player driver there is nothing to hold to: full speed, no band.
         if (player is null || !player.Exists())
