@@ -26,7 +26,7 @@ public sealed partial class Kart : Component
     public Transform? rotator;
     public Transform? visualHolder;
     /// <summary>The racer's name tag.</summary>
-    public Component? fakePlayer;
+    public Korvane.Game.Race.UIFakePlayer? fakePlayer;
 
     // Body rotation, dimensions and spin look
     public float rotationRateFactor = 10f;
