@@ -80,6 +80,7 @@ public static class KartBuilder
         kart.frontLength = 1f;
         kart.backLength = 0.9f;
         kart.sideWidth = 1.4f;
+        kart.minSteer = 0.8f;
         // The name tag hides itself until the race fills it with the racer's identity.
         kart.fakePlayer = NameTagBuilder.Build(root.Transform, height: 1.8f);
 

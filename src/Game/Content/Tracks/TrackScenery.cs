@@ -194,5 +194,5 @@ public static class TrackScenery
 
     private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException(hex);
+    private static Color Hex(string hex) => TrackStyle.Hex(hex);
 }
