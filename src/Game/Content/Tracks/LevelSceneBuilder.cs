@@ -6,8 +6,8 @@ using Korvane.Platform.UI;
 namespace Korvane.Game.Content.Tracks;
 
 /// <summary>
-/// A level scene: the stage of its theme with its track (which brings its own terrain in place of the stage's
-/// ground) dressed with the track helpers along its road, the player's kart and three computer karts on the start grid, the touch area that drives the player's
+/// A level scene: the stage of its theme with its track (which brings its own terrain and scenery in place of the
+/// stage's) dressed with the track helpers along its road, the player's kart and three computer karts on the start grid, the touch area that drives the player's
 /// kart, and the main camera following it.
 /// </summary>
 public static class LevelSceneBuilder
@@ -17,8 +17,9 @@ public static class LevelSceneBuilder
     public static Action<Scene> Level(StageBuilder.Theme theme, string layoutName, TrackDressing.Look look) => scene =>
     {
         StageBuilder.Build(scene, theme);
+        // The track brings its own terrain and scenery, laid out round its road.
         foreach (var root in scene.RootObjects.ToArray())
-            if (root.Name == "Ground") root.SetActive(false);
+            if (root.Name is "Ground" or "Scenery") root.SetActive(false);
         var layout = TrackLayout.Load(layoutName);
         var track = TrackBuilder.Build(layout);
         Dress(track.Transform, new TrackPath(layout), look);
