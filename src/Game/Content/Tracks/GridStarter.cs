@@ -31,7 +31,7 @@ public sealed class GridStarter : Component
                 slot++;
                 var place = route.GetRoutePoint(rowGap * ((slot + 1) / 2));
                 var at = place.Position + place.RightDir * (laneOffset * (slot % 2 == 0 ? 1f : -1f));
-                driver.rb?.Teleport(at, driver.rb.Rotation);
+                driver.rb?.Teleport(at, route.startDir);
             }
             if (driver.theKart?.rotator is { } rotator) rotator.Rotation = route.startDir;
         }
