@@ -40,7 +40,7 @@ public class KartRaceStepBenchmark
         for (var i = 0; i <= ComputerKarts; i++)
         {
             var type = i == 0 ? CarType.Player : CarType.AI;
-            var kart = KartBuilder.Build($"kart {i}", type, Color.Red, Color.White);
+            var kart = RacingKartBuilder.Build($"kart {i}", type, Color.Red, Color.White);
             var place = route.GetRoutePoint(8f * ((i + 1) / 2));
             kart.Transform.Position = place.Position + place.RightDir * (i == 0 ? 0f : i % 2 == 0 ? 3f : -3f);
             kart.SetActive(true);

@@ -14,7 +14,7 @@ public sealed class KartRaceTests : IDisposable
 
     private static KartInputSemi Racer(CarType type, Vector3 at)
     {
-        var kart = KartBuilder.Build(type.ToString(), type, Color.Red, Color.White);
+        var kart = RacingKartBuilder.Build(type.ToString(), type, Color.Red, Color.White);
         kart.Transform.Position = at;
         kart.SetActive(true);
         var driver = kart.GetComponent<KartInputSemi>()!;

@@ -1,5 +1,7 @@
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Karts;
+using Korvane.Game.Content.Models;
+using Korvane.Game.Data;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
@@ -86,6 +88,24 @@ public static class LevelSceneBuilder
         (Color.FromBytes(0x8E, 0x5B, 0xFF), Color.FromBytes(0x35, 0xE6, 0xF0)),
     };
 
+    /// <summary>The vehicle models the racers drive, with the wheels each first wears; the race will pick them from the catalogue.</summary>
+    private static readonly (string Vehicle, string Wheel)[] Vehicles =
+    {
+        (VehicleModels.Masarati, WheelModels.Sport),
+        (VehicleModels.Sandhopper, WheelModels.Offroad),
+        (VehicleModels.Velocita, WheelModels.Slick),
+        (VehicleModels.Brute, WheelModels.Offroad),
+    };
+
+    /// <summary>A copy of a vehicle model wearing its wheels under <paramref name="holder"/>, or null when the models are not registered.</summary>
+    private static SceneObject? VehicleModel(Transform holder, string vehicle, string wheel)
+    {
+        if (Resources.LoadTemplate(vehicle) is not { } template) return null;
+        var model = SceneObject.Instantiate(template, holder);
+        KartDressing.Dress(model, new WheelBase { name = wheel, prefab = Resources.LoadTemplate(wheel) }, null);
+        return model;
+    }
+
     private static void BuildRacers()
     {
         var racers = new SceneObject("Racers");
@@ -93,7 +113,9 @@ public static class LevelSceneBuilder
         for (var i = 0; i <= ComputerKarts; i++)
         {
             var type = i == 0 ? CarType.Player : CarType.AI;
-            var kart = KartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim, parent: racers.Transform);
+            var (vehicle, wheel) = Vehicles[i % Vehicles.Length];
+            var kart = RacingKartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim,
+                model: holder => VehicleModel(holder, vehicle, wheel), parent: racers.Transform);
             kart.SetActive(true);
             starter.drivers.Add(kart.GetComponent<KartInputSemi>()!);
         }
