@@ -33,6 +33,5 @@ public sealed class AnimationSystem : IEngineService
         }
     }
 
-    void IEngineService.OnObjectRemoved(SceneObject sceneObject) =>
-        _animators.RemoveAll(a => a.IsDestroyed);
+    void IEngineService.OnObjectsRemoved(Engine engine) => _animators.RemoveAll(static a => a.IsDestroyed);
 }

@@ -95,9 +95,9 @@ public sealed class Engine : IDisposable
         _current = this;
         Clock.BeginFrame(realDeltaSeconds);
         // Devices submit first, so this frame's snapshot holds what they read now.
-        foreach (var service in _services.ToArray()) service.OnInput(this);
+        ForEachService(static (s, e) => s.OnInput(e));
         Input.BeginFrame();
-        foreach (var service in _services.ToArray()) service.OnInputRead(this);
+        ForEachService(static (s, e) => s.OnInputRead(e));
 
         Objects.RunStarts();
         RunPhysicsSteps();
@@ -105,15 +105,22 @@ public sealed class Engine : IDisposable
         Objects.RunStarts();
         Objects.ForEachRunning(static c => c.Update());
         Routines.ResumeFrame();
-        foreach (var service in _services.ToArray()) service.OnTweens(this);
+        ForEachService(static (s, e) => s.OnTweens(e));
         Invoker.Tick();
         Objects.ForEachRunning(static c => c.LateUpdate());
-        foreach (var service in _services.ToArray()) service.OnRender(this);
+        ForEachService(static (s, e) => s.OnRender(e));
         Routines.ResumeEndOfFrame();
 
         Objects.ProcessRemovals();
         Scenes.ProcessOperations();
         Objects.ProcessRemovals();
+    }
+
+    /// <summary>Runs a phase of the services; one added during it takes part from the next phase on.</summary>
+    private void ForEachService(Action<IEngineService, Engine> phase)
+    {
+        var count = _services.Count;
+        for (var i = 0; i < count; i++) phase(_services[i], this);
     }
 
     private void RunPhysicsSteps()
@@ -130,7 +137,7 @@ public sealed class Engine : IDisposable
             {
                 Objects.RunStarts();
                 Objects.ForEachRunning(static c => c.FixedUpdate());
-                foreach (var service in _services.ToArray()) service.OnPhysicsStep(this, step);
+                ForEachService(static (s, e) => s.OnPhysicsStep(e, e.Clock.FixedDeltaTime));
             }
             finally
             {
@@ -181,7 +188,12 @@ public sealed class Engine : IDisposable
 
     internal void NotifyRemoved(SceneObject sceneObject)
     {
-        foreach (var service in _services) service.OnObjectRemoved(sceneObject);
+        for (var i = 0; i < _services.Count; i++) _services[i].OnObjectRemoved(sceneObject);
+    }
+
+    internal void NotifyRemovalsDone()
+    {
+        for (var i = 0; i < _services.Count; i++) _services[i].OnObjectsRemoved(this);
     }
 
     public void Dispose()

@@ -25,4 +25,7 @@ public interface IEngineService
 
     /// <summary>When an object is removed at the end of the frame (or with its scene).</summary>
     void OnObjectRemoved(SceneObject sceneObject) { }
+
+    /// <summary>Once after each round of removals, when every object of the round is gone.</summary>
+    void OnObjectsRemoved(Engine engine) { }
 }

@@ -205,6 +205,9 @@ public sealed partial class SceneObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>Set when the end-of-frame removal took the object out; its parent or scene drops it right after.</summary>
+    internal bool IsRemoved { get; set; }
+
     /// <summary>Marks the object (and what is below it) destroyed now; it is removed at the end of the frame.</summary>
     public static void Destroy(SceneObject? sceneObject, float delaySeconds = 0f)
     {

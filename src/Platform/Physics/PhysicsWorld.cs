@@ -110,10 +110,11 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     void IEngineService.OnObjectRemoved(SceneObject sceneObject)
     {
         // The disable hooks normally took everything out already; this catches what was left behind.
-        for (var i = _colliders.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_colliders[i].SceneObject, sceneObject)) RemoveCollider(_colliders[i]);
-        for (var i = _bodies.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_bodies[i].SceneObject, sceneObject)) RemoveBody(_bodies[i]);
+        var components = sceneObject.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Collider collider) RemoveCollider(collider);
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is RigidBody body) RemoveBody(body);
     }
 
     /// <summary>Frees the Jitter world (it keeps contact data in unmanaged memory); the engine calls it on dispose.</summary>

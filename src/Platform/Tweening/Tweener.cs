@@ -55,6 +55,9 @@ public abstract class Tweener
     /// <summary>Running or waiting in its delay: not completed and not killed.</summary>
     public bool IsActive { get; private set; } = true;
 
+    /// <summary>On its service's list of running tweens.</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>The delay is over and the start callback has run.</summary>
     public bool HasStarted { get; private set; }
 
