@@ -30,6 +30,14 @@ internal sealed class ObjectRegistry
 
     public ObjectRegistry(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Counts changes to what exists and what is active: components added or removed, enabled or disabled, objects
+    /// activated, deactivated or moved to another parent. The UI lays out again for the pointer when it moved.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>Components registered and not yet removed.</summary>
     public int Count => _count;
 
@@ -37,6 +45,7 @@ internal sealed class ObjectRegistry
     {
         component.Registered = true;
         _count++;
+        StructureVersion++;
         _components.Add(component);
         foreach (var list in QueriesOf(component.GetType())) list.Add(component);
     }
@@ -61,6 +70,7 @@ internal sealed class ObjectRegistry
         if (live && !component.EnableDone)
         {
             component.EnableDone = true;
+            StructureVersion++;
             if (!component.StartDone && !component.StartPending)
             {
                 component.StartPending = true;
@@ -71,6 +81,7 @@ internal sealed class ObjectRegistry
         else if (!live && component.EnableDone)
         {
             component.EnableDone = false;
+            StructureVersion++;
             Call(component, static c => c.OnDisable());
         }
     }
@@ -78,6 +89,7 @@ internal sealed class ObjectRegistry
     /// <summary>Wakes and enables (or disables) what below <paramref name="root"/> changed its effective state.</summary>
     public void PropagateActivation(SceneObject root, bool active)
     {
+        StructureVersion++;
         foreach (var component in root.Components.ToArray())
         {
             if (component.IsDestroyed) continue;
@@ -306,6 +318,7 @@ internal sealed class ObjectRegistry
         if (!component.Registered) return;
         component.Registered = false;
         _count--;
+        StructureVersion++;
         _hasRemoved = true;
     }
 

@@ -182,6 +182,7 @@ public sealed partial class SceneObject
         if (ReferenceEquals(parent, Transform.Parent)) return;
         if (parent is not null && parent.IsChildOf(Transform))
             throw new InvalidOperationException($"Cannot make '{Name}' a child of its own descendant '{parent.Name}'.");
+        Engine.Objects.StructureChanged();
         var wasActive = ActiveInHierarchy;
         var scene = Scene;
         if (Transform.Parent is null)
