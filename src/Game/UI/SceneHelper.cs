@@ -69,7 +69,7 @@ public sealed class SceneHelper : Component
             while (_requests.Count > 0)
             {
                 var (sceneName, callback) = _requests.Dequeue();
-                yield return DOLoadScene(sceneName, callback);
+                yield return RunLoad(sceneName, callback);
             }
         }
         finally
@@ -78,8 +78,23 @@ public sealed class SceneHelper : Component
         }
     }
 
-    /// <summary>The whole load sequence of one request.</summary>
+    /// <summary>
+    /// Asks for a load through the request queue, like <see cref="LoadScene"/>, and waits until it has run: a
+    /// routine that yields this never overlaps another load.
+    /// </summary>
     public IEnumerator DOLoadScene(string sceneName, Action<bool>? callback)
+    {
+        var done = false;
+        Request(sceneName, ok =>
+        {
+            done = true;
+            callback?.Invoke(ok);
+        });
+        yield return new WaitUntil(() => done);
+    }
+
+    /// <summary>The whole load sequence of one request.</summary>
+    private IEnumerator RunLoad(string sceneName, Action<bool>? callback)
     {
         var scenes = Engine.Scenes;
         yield return new WaitForSeconds(StepWaitSeconds);
@@ -94,7 +109,7 @@ public sealed class SceneHelper : Component
             }
             yield return new WaitWhile(() => unload.Progress < 0.9f);
             yield return new WaitUntil(() => unload.IsDone);
-            // The resource store keeps only templates that stay in use, so there is nothing to release here.
+            // The unload released the meshes, textures and render targets that nothing loaded still uses.
             yield return new WaitForSeconds(StepWaitSeconds);
         }
 

@@ -163,7 +163,7 @@ public sealed class Engine : IDisposable
         _quitDone = true;
         App.IsQuitting = true;
         Objects.ForEachWoken(static c => c.OnApplicationQuit());
-        foreach (var root in Scenes.AllRoots()) Objects.DestroyNow(root);
+        Objects.DestroyNow(Scenes.AllRoots().ToArray());
         Objects.ProcessRemovals();
         try
         {
@@ -189,6 +189,16 @@ public sealed class Engine : IDisposable
     internal void NotifyRemoved(SceneObject sceneObject)
     {
         for (var i = 0; i < _services.Count; i++) _services[i].OnObjectRemoved(sceneObject);
+    }
+
+    /// <summary>
+    /// Releases, in every service, the GPU copies of meshes, textures and render targets that no live object or
+    /// loaded template uses. Scene unloads do this at the end of their frame.
+    /// </summary>
+    public void ReleaseUnusedResources()
+    {
+        var inUse = Rendering.RenderResources.InUse(this);
+        for (var i = 0; i < _services.Count; i++) _services[i].OnReleaseUnusedResources(this, inUse);
     }
 
     internal void NotifyRemovalsDone()

@@ -26,6 +26,12 @@ public interface IEngineService
     /// <summary>When an object is removed at the end of the frame (or with its scene).</summary>
     void OnObjectRemoved(SceneObject sceneObject) { }
 
+    /// <summary>
+    /// After a scene was unloaded: release what the service keeps for meshes, textures and render targets that
+    /// are not in <paramref name="inUse"/> (the window's GPU copies).
+    /// </summary>
+    void OnReleaseUnusedResources(Engine engine, IReadOnlySet<object> inUse) { }
+
     /// <summary>Once after each round of removals, when every object of the round is gone.</summary>
     void OnObjectsRemoved(Engine engine) { }
 }

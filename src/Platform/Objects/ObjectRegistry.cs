@@ -251,11 +251,15 @@ internal sealed class ObjectRegistry
         _engine.Invoker.Cancel(component, null);
     }
 
-    public void DestroyNow(SceneObject sceneObject)
+    public void DestroyNow(SceneObject sceneObject) => DestroyNow(new[] { sceneObject });
+
+    /// <summary>Destroys and removes objects at once, with their hooks; their parents and scenes drop them in one pass.</summary>
+    public void DestroyNow(IReadOnlyList<SceneObject> sceneObjects)
     {
-        Destroy(sceneObject, 0f);
-        _pendingRemovals.Remove(sceneObject);
-        Remove(sceneObject);
+        foreach (var o in sceneObjects) Destroy(o, 0f);
+        var removing = new HashSet<object>(sceneObjects, ReferenceEqualityComparer.Instance);
+        _pendingRemovals.RemoveAll(item => removing.Contains(item));
+        foreach (var o in sceneObjects) Remove(o);
         Tidy();
     }
 
