@@ -14,6 +14,8 @@ public sealed class AnimationSystem : IEngineService
     public static AnimationSystem Of(Engine engine) =>
         engine.GetService<AnimationSystem>() ?? engine.AddService(new AnimationSystem());
 
+    public int Order => ServiceOrder.Animation;
+
     internal void Add(Animator animator)
     {
         if (!_animators.Contains(animator)) _animators.Add(animator);

@@ -19,6 +19,8 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
 
     private readonly List<IEngineService> _services = new();
+    private readonly List<IEngineService> _addedDuringPhase = new();
+    private int _servicePhases;
     private readonly FileLogSink? _fileSink;
     private bool _quitDone;
 
@@ -67,14 +69,33 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<IEngineService> Services => _services;
 
-    /// <summary>Adds a service (physics, tweens, renderer...) to the frame, after those added before it.</summary>
+    /// <summary>
+    /// Adds a service (physics, tweens, renderer...) to the frame at its <see cref="IEngineService.Order"/>, after
+    /// those of the same order added before it. One added while a phase of services runs joins after that phase.
+    /// </summary>
     public T AddService<T>(T service) where T : IEngineService
     {
-        _services.Add(service);
+        ArgumentNullException.ThrowIfNull(service);
+        if (_servicePhases > 0) _addedDuringPhase.Add(service);
+        else Insert(service);
         return service;
     }
 
-    public T? GetService<T>() where T : class, IEngineService => _services.OfType<T>().FirstOrDefault();
+    private void Insert(IEngineService service)
+    {
+        var at = _services.Count;
+        while (at > 0 && _services[at - 1].Order > service.Order) at--;
+        _services.Insert(at, service);
+    }
+
+    public T? GetService<T>() where T : class, IEngineService
+    {
+        foreach (var service in _services)
+            if (service is T match) return match;
+        foreach (var service in _addedDuringPhase)
+            if (service is T match) return match;
+        return null;
+    }
 
     /// <summary>
     /// One frame, in this order:
@@ -116,11 +137,21 @@ public sealed class Engine : IDisposable
         Objects.ProcessRemovals();
     }
 
-    /// <summary>Runs a phase of the services; one added during it takes part from the next phase on.</summary>
+    /// <summary>Runs a phase of the services in their order; one added during it takes part from the next phase on.</summary>
     private void ForEachService(Action<IEngineService, Engine> phase)
     {
-        var count = _services.Count;
-        for (var i = 0; i < count; i++) phase(_services[i], this);
+        _servicePhases++;
+        try
+        {
+            for (var i = 0; i < _services.Count; i++) phase(_services[i], this);
+        }
+        finally
+        {
+            _servicePhases--;
+        }
+        if (_servicePhases > 0 || _addedDuringPhase.Count == 0) return;
+        foreach (var service in _addedDuringPhase) Insert(service);
+        _addedDuringPhase.Clear();
     }
 
     private void RunPhysicsSteps()

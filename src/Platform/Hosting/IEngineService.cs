@@ -8,6 +8,9 @@ namespace Korvane.Platform.Hosting;
 /// </summary>
 public interface IEngineService
 {
+    /// <summary>Its place within every phase it takes part in: lower runs first (see <see cref="ServiceOrder"/>).</summary>
+    int Order => ServiceOrder.Default;
+
     /// <summary>First in the frame: read devices into the input snapshot.</summary>
     void OnInput(Engine engine) { }
 

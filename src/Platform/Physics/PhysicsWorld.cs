@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     internal World Jitter { get; }
 
+    public int Order => ServiceOrder.Physics;
+
     /// <summary>
     /// World gravity in m/s²; (0, −9.81, 0) unless changed. It pulls every dynamic body that uses gravity from the
     /// step it joins, and a change to it or to a body's <see cref="RigidBody.UseGravity"/> acts in the next step.

@@ -17,6 +17,8 @@ public sealed class TweenService : IEngineService
 
     public TweenService(Engine engine) => _engine = engine;
 
+    public int Order => ServiceOrder.Tweens;
+
     /// <summary>The curve of tweens that set none. Out-quad, as most UI motion wants.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 

@@ -22,6 +22,8 @@ public sealed class UIService : IEngineService
         Pointer = new PointerRouter(this, engine);
     }
 
+    public int Order => ServiceOrder.UI;
+
     /// <summary>The UI service of an engine, added when missing.</summary>
     public static UIService Of(Engine engine) => engine.GetService<UIService>() ?? engine.AddService(new UIService(engine));
 
