@@ -54,6 +54,27 @@ public sealed class Engine : IDisposable
 
     public static void SetCurrent(Engine? engine) => _current = engine;
 
+    /// <summary>
+    /// Makes this engine the current one until the answer is disposed, which puts back the one before. Engine
+    /// code wraps in it whatever runs game code (hooks, routines, delayed calls, scene builders), so that what that
+    /// code creates and logs lands in this engine even while another is current.
+    /// </summary>
+    internal CurrentScope MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
+    }
+
+    internal readonly struct CurrentScope : IDisposable
+    {
+        private readonly Engine? _previous;
+
+        public CurrentScope(Engine? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
+    }
+
     public EngineOptions Options { get; }
     public AppInfo App { get; }
     public Logger Logger { get; }
@@ -110,10 +131,11 @@ public sealed class Engine : IDisposable
     /// 8. rendering (services);
     /// 9. end-of-frame routines;
     /// 10. removal of destroyed objects, then scene loads and unloads, then removals they caused.
+    /// The engine is the current one during its frame; the one current before is put back at the end.
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
-        _current = this;
+        using var current = MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         // Devices submit first, so this frame's snapshot holds what they read now.
         ForEachService(static (s, e) => s.OnInput(e));

@@ -359,6 +359,7 @@ internal sealed class ObjectRegistry
 
     private void Call(Component component, Action<Component> hook)
     {
+        using var current = _engine.MakeCurrent();
         try
         {
             hook(component);

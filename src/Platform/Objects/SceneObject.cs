@@ -19,7 +19,7 @@ public sealed partial class SceneObject
 
     /// <summary>Makes an object in the current creation scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
-        : this(Engine.Current, name, parent, template: false)
+        : this(parent?.SceneObject.Engine ?? Engine.Current, name, parent, template: false)
     {
     }
 
@@ -42,7 +42,9 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Makes a template root: it lives in no scene, never wakes, and is only ever copied.</summary>
-    public static SceneObject CreateTemplate(string name) => new(Engine.Current, name, null, template: true);
+    public static SceneObject CreateTemplate(string name) => CreateTemplate(Engine.Current, name);
+
+    internal static SceneObject CreateTemplate(Engine engine, string name) => new(engine, name, null, template: true);
 
     internal Engine Engine { get; }
 

@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
+                _engine.Logger.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
             }
         }
     }
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
+                _engine.Logger.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
             }
         }
     }

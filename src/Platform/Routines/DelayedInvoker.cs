@@ -85,6 +85,7 @@ internal sealed class DelayedInvoker
 
     private void Run(Entry entry)
     {
+        using var current = _engine.MakeCurrent();
         try
         {
             entry.Action();

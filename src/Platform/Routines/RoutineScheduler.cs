@@ -161,6 +161,7 @@ internal sealed class RoutineScheduler
             }
             bool more;
             routine.InStep = true;
+            var current = _engine.MakeCurrent();
             try
             {
                 more = routine.Steps.MoveNext();
@@ -173,6 +174,7 @@ internal sealed class RoutineScheduler
             finally
             {
                 routine.InStep = false;
+                current.Dispose();
             }
             if (!more || routine.StopRequested)
             {

@@ -195,6 +195,7 @@ public sealed class SceneManager
         _loaded.Add(scene);
         var previousBuilding = _building;
         _building = scene;
+        using var current = _engine.MakeCurrent();
         try
         {
             build(scene);
