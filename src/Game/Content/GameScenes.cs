@@ -10,8 +10,8 @@ public static class GameScenes
         scenes.Register(SceneNames.Main, SceneNames.MainIndex, MainSceneBuilder.Build);
         scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, StageBuilder.Level(StageBuilder.Garage));
         scenes.Register(SceneNames.Game, SceneNames.GameIndex, GameSceneBuilder.Build);
-        scenes.Register(SceneNames.Galaxy, 4, StageBuilder.Level(StageBuilder.Galaxy));
-        scenes.Register(SceneNames.Ocean, 5, StageBuilder.Level(StageBuilder.Ocean));
-        scenes.Register(SceneNames.Desert, 6, StageBuilder.Level(StageBuilder.Desert));
+        scenes.Register(SceneNames.Galaxy, SceneNames.GalaxyIndex, StageBuilder.Level(StageBuilder.Galaxy));
+        scenes.Register(SceneNames.Ocean, SceneNames.OceanIndex, StageBuilder.Level(StageBuilder.Ocean));
+        scenes.Register(SceneNames.Desert, SceneNames.DesertIndex, StageBuilder.Level(StageBuilder.Desert));
     }
 }

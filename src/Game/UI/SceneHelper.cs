@@ -13,6 +13,9 @@ public sealed class SceneHelper : Component
     private const float StepWaitSeconds = 0.25f;
     private const float ActivationBudgetSeconds = 3f;
 
+    /// <summary>Where the exchangeable scene stands in the list of loaded scenes: right after the main scene.</summary>
+    private const int ExchangeableSlot = 1;
+
     private static SceneHelper? instance;
 
     private readonly Queue<(string SceneName, Action<bool>? Callback)> _requests = new();
@@ -99,9 +102,9 @@ public sealed class SceneHelper : Component
         var scenes = Engine.Scenes;
         yield return new WaitForSeconds(StepWaitSeconds);
 
-        if (scenes.SceneCount >= 2)
+        if (scenes.SceneCount > ExchangeableSlot)
         {
-            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(1));
+            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(ExchangeableSlot));
             if (unload is null)
             {
                 callback?.Invoke(false);
@@ -123,14 +126,14 @@ public sealed class SceneHelper : Component
         yield return new WaitUntil(() => load.IsDone);
         yield return new WaitForSeconds(StepWaitSeconds);
 
-        if (scenes.SceneCount < 2)
+        if (scenes.SceneCount <= ExchangeableSlot)
         {
             yield return new WaitForSeconds(StepWaitSeconds);
             callback?.Invoke(true);
             yield break;
         }
 
-        var scene = scenes.GetSceneAt(1);
+        var scene = scenes.GetSceneAt(ExchangeableSlot);
         yield return WaitForEndOfFrame.Instance;
         var remaining = ActivationBudgetSeconds;
         while (true)

@@ -23,7 +23,7 @@ public sealed class AnimationSystem : IEngineService
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         foreach (var animator in _animators.ToArray())
         {

@@ -119,16 +119,17 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// One frame, in this order:
-    /// 1. clock and input: services read devices, the snapshot is taken, then services route it (UI pointer);
+    /// One frame, in this order (services run in each of their phases by <see cref="ServiceOrder"/>):
+    /// 1. clock and input: services read devices (input phase), the snapshot is taken, then services route it
+    ///    (input routing phase: the UI pointer);
     /// 2. starts of components enabled since the last frame;
     /// 3. physics steps of 0.02 game seconds, as many as game time owes (capped), each: the physics-step hooks,
     ///    the services' world step and contact callbacks, then the routines waiting for a physics step;
     /// 4. starts again, then the per-frame updates;
     /// 5. routines (next frame, time, condition and asynchronous waits);
-    /// 6. tweens (services) and delayed calls;
+    /// 6. animation phase (services: tweens, then animators), then delayed calls;
     /// 7. after-frame updates;
-    /// 8. rendering (services);
+    /// 8. render phase (services: UI layout and draw list, the window's drawing, audio);
     /// 9. end-of-frame routines;
     /// 10. removal of destroyed objects, then scene loads and unloads, then removals they caused.
     /// The engine is the current one during its frame; the one current before is put back at the end.
@@ -140,15 +141,15 @@ public sealed class Engine : IDisposable
         // Devices submit first, so this frame's snapshot holds what they read now.
         ForEachService(static (s, e) => s.OnInput(e));
         Input.BeginFrame();
-        ForEachService(static (s, e) => s.OnInputRead(e));
+        ForEachService(static (s, e) => s.OnInputRouting(e));
 
         Objects.RunStarts();
         RunPhysicsSteps();
 
         Objects.RunStarts();
         Objects.ForEachRunning(static c => c.Update());
-        Routines.ResumeFrame();
-        ForEachService(static (s, e) => s.OnTweens(e));
+        Routines.ResumeRoutinePhase();
+        ForEachService(static (s, e) => s.OnAnimate(e));
         Invoker.Tick();
         Objects.ForEachRunning(static c => c.LateUpdate());
         ForEachService(static (s, e) => s.OnRender(e));

@@ -34,12 +34,12 @@ internal sealed class DelayedInvoker
         if (host.IsDestroyed) return;
         host.InvokeCount++;
         _entries.Add(new Entry(host, methodName, () => method.Invoke(host, null),
-            _engine.Clock.Time + Math.Max(0f, delaySeconds), repeatSeconds));
+            _engine.Clock.GameTime + Math.Max(0f, delaySeconds), repeatSeconds));
     }
 
     /// <summary>Runs an action after a delay in game seconds (used by the engine itself).</summary>
     public void After(float delaySeconds, Action action) =>
-        _entries.Add(new Entry(null, null, action, _engine.Clock.Time + Math.Max(0f, delaySeconds), null));
+        _entries.Add(new Entry(null, null, action, _engine.Clock.GameTime + Math.Max(0f, delaySeconds), null));
 
     public void Cancel(Component host, string? methodName)
     {
@@ -57,7 +57,7 @@ internal sealed class DelayedInvoker
     public void Tick()
     {
         if (_entries.Count == 0) return;
-        var now = _engine.Clock.Time;
+        var now = _engine.Clock.GameTime;
         var count = _entries.Count;
         _ticking = true;
         try

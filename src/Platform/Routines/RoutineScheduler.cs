@@ -96,7 +96,7 @@ internal sealed class RoutineScheduler
     public void ResumeEndOfFrame() => Resume(WaitKind.EndOfFrame);
 
     /// <summary>The routine phase: next-frame, time, condition and asynchronous waits.</summary>
-    public void ResumeFrame()
+    public void ResumeRoutinePhase()
     {
         Walk(this, static (routine, self) =>
         {
@@ -105,7 +105,7 @@ internal sealed class RoutineScheduler
             var ready = routine.Wait switch
             {
                 WaitKind.NextFrame => true,
-                WaitKind.GameSeconds => clock.Time >= routine.WaitUntilTime,
+                WaitKind.GameSeconds => clock.GameTime >= routine.WaitUntilTime,
                 WaitKind.RealSeconds => clock.RealtimeSinceStartup >= routine.WaitUntilTime,
                 WaitKind.Until => self.Check(routine, expected: true),
                 WaitKind.While => self.Check(routine, expected: false),
@@ -200,7 +200,7 @@ internal sealed class RoutineScheduler
                 return false;
             case WaitForSeconds w:
                 routine.Wait = WaitKind.GameSeconds;
-                routine.WaitUntilTime = clock.Time + w.Seconds;
+                routine.WaitUntilTime = clock.GameTime + w.Seconds;
                 return false;
             case WaitForSecondsRealtime w:
                 routine.Wait = WaitKind.RealSeconds;

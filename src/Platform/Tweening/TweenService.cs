@@ -43,7 +43,7 @@ public sealed class TweenService : IEngineService
     {
         tween.ApplyDefaults(tween is Sequence ? Ease.Linear : DefaultEase, DefaultUnscaledTime);
         tween.Service = this;
-        tween.CreatedGameTime = _engine.Clock.Time;
+        tween.CreatedGameTime = _engine.Clock.GameTime;
         tween.CreatedUnscaledTime = _engine.Clock.UnscaledTime;
         tween.Listed = true;
         _active.Add(tween);
@@ -65,10 +65,10 @@ public sealed class TweenService : IEngineService
         _active.RemoveAll(static t => !t.Listed);
     }
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         if (_active.Count == 0) return;
-        var gameNow = (double)engine.Clock.Time;
+        var gameNow = (double)engine.Clock.GameTime;
         var unscaledNow = (double)engine.Clock.UnscaledTime;
         // Tweens that callbacks start wait for the next frame; those they end are skipped.
         var count = _active.Count;

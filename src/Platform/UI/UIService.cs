@@ -38,7 +38,7 @@ public sealed class UIService : IEngineService
     private int _batchesVersion = -1;
     private int _drawListFrame = -1;
 
-    void IEngineService.OnInputRead(Engine engine)
+    void IEngineService.OnInputRouting(Engine engine)
     {
         // The last frame's layout is what is on screen. It is laid out again only when there is none, or when objects
         // came, went or changed their active state since (the end of the last frame, a scene load, a test's setup).

@@ -21,7 +21,7 @@ public sealed class SceneHelperTests : IDisposable
 
     private static void AddLoader() => new SceneObject("SceneHelper").AddComponent<SceneHelper>();
 
-    private Action<bool> Record => result => _results.Add((result, _host.Engine.Clock.Time));
+    private Action<bool> Record => result => _results.Add((result, _host.Engine.Clock.GameTime));
 
     private string[] Loaded => _host.Engine.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
 

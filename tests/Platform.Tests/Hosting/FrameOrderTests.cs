@@ -26,9 +26,9 @@ public sealed class FrameOrderTests : IDisposable
 
         public int Order { get; }
         public void OnInput(Engine engine) => _calls.Add(_name + ":input");
-        public void OnInputRead(Engine engine) => _calls.Add(_name + ":input-read");
+        public void OnInputRouting(Engine engine) => _calls.Add(_name + ":input-read");
         public void OnPhysicsStep(Engine engine, float stepSeconds) => _calls.Add(_name + ":physics");
-        public void OnTweens(Engine engine) => _calls.Add(_name + ":tweens");
+        public void OnAnimate(Engine engine) => _calls.Add(_name + ":tweens");
         public void OnRender(Engine engine) => _calls.Add(_name + ":render");
     }
 
