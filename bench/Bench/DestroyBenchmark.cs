@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Objects;
 
@@ -10,8 +13,7 @@ namespace Korvane.Bench;
 /// or 300 roots holding 100 children each.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(InProcessConfig))]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 10, invocationCount: 1)]
+[Config(typeof(OneShot))]
 public class DestroyBenchmark
 {
     public const int Count = 30_000;
@@ -46,6 +48,13 @@ public class DestroyBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    /// <summary>Each measured run destroys a freshly built set once, in process.</summary>
+    private sealed class OneShot : ManualConfig
+    {
+        public OneShot() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+            .WithStrategy(RunStrategy.Monitoring).WithInvocationCount(1).WithUnrollFactor(1).WithIterationCount(20));
+    }
 
     [Benchmark(Description = "destroy 30,000 objects and run the frame that removes them")]
     public void DestroyAll()

@@ -147,11 +147,11 @@ public sealed class Engine : IDisposable
         RunPhysicsSteps();
 
         Objects.RunStarts();
-        Objects.ForEachRunning(static c => c.Update());
+        Objects.RunUpdates();
         Routines.ResumeRoutinePhase();
         ForEachService(static (s, e) => s.OnAnimate(e));
         Invoker.Tick();
-        Objects.ForEachRunning(static c => c.LateUpdate());
+        Objects.RunLateUpdates();
         ForEachService(static (s, e) => s.OnRender(e));
         Routines.ResumeEndOfFrame();
 
@@ -190,7 +190,7 @@ public sealed class Engine : IDisposable
             try
             {
                 Objects.RunStarts();
-                Objects.ForEachRunning(static c => c.FixedUpdate());
+                Objects.RunFixedUpdates();
                 ForEachService(static (s, e) => s.OnPhysicsStep(e, e.Clock.FixedDeltaTime));
             }
             finally

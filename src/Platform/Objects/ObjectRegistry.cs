@@ -15,6 +15,9 @@ internal sealed class ObjectRegistry
 {
     private readonly Engine _engine;
     private readonly List<Component> _components = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly Dictionary<Type, List<Component>> _byQuery = new();
     private readonly Dictionary<Type, List<Component>[]> _queriesOfType = new();
     private List<Component> _pendingStarts = new();
@@ -47,7 +50,12 @@ internal sealed class ObjectRegistry
         _count++;
         StructureVersion++;
         _components.Add(component);
-        foreach (var list in QueriesOf(component.GetType())) list.Add(component);
+        var type = component.GetType();
+        var hooks = FrameHooks.Of(type);
+        if ((hooks & FrameHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(component);
+        if ((hooks & FrameHooks.Kind.Update) != 0) _updaters.Add(component);
+        if ((hooks & FrameHooks.Kind.LateUpdate) != 0) _lateUpdaters.Add(component);
+        foreach (var list in QueriesOf(type)) list.Add(component);
     }
 
     public void Wake(Component component)
@@ -123,20 +131,53 @@ internal sealed class ObjectRegistry
     }
 
     /// <summary>
-    /// Calls a per-frame hook on every started, enabled component, in creation order. Components added by the hooks
-    /// wait for the next loop.
+    /// The per-frame hooks, on every started, enabled component whose type overrides them, in creation order.
+    /// Components added by the hooks wait for the next loop. The frame calls these with its engine current.
     /// </summary>
-    public void ForEachRunning(Action<Component> hook)
+    public void RunFixedUpdates() => RunHook<FixedUpdateHook>(_fixedUpdaters);
+
+    public void RunUpdates() => RunHook<UpdateHook>(_updaters);
+
+    public void RunLateUpdates() => RunHook<LateUpdateHook>(_lateUpdaters);
+
+    private interface IFrameHook
     {
-        var count = _components.Count;
+        static abstract void Run(Component component);
+    }
+
+    private readonly struct FixedUpdateHook : IFrameHook
+    {
+        public static void Run(Component component) => component.FixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IFrameHook
+    {
+        public static void Run(Component component) => component.Update();
+    }
+
+    private readonly struct LateUpdateHook : IFrameHook
+    {
+        public static void Run(Component component) => component.LateUpdate();
+    }
+
+    private void RunHook<THook>(List<Component> list) where THook : struct, IFrameHook
+    {
+        var count = list.Count;
         _walking++;
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var component = _components[i];
+                var component = list[i];
                 if (!component.StartDone || !component.EnableDone || component.IsDestroyed) continue;
-                Call(component, hook);
+                try
+                {
+                    THook.Run(component);
+                }
+                catch (Exception e)
+                {
+                    Report(component, e);
+                }
             }
         }
         finally
@@ -338,6 +379,9 @@ internal sealed class ObjectRegistry
         {
             _hasRemoved = false;
             _components.RemoveAll(static c => !c.Registered);
+            _fixedUpdaters.RemoveAll(static c => !c.Registered);
+            _updaters.RemoveAll(static c => !c.Registered);
+            _lateUpdaters.RemoveAll(static c => !c.Registered);
             foreach (var list in _byQuery.Values) list.RemoveAll(static c => !c.Registered);
         }
         _engine.NotifyRemovalsDone();
@@ -366,7 +410,10 @@ internal sealed class ObjectRegistry
         }
         catch (Exception e)
         {
-            _engine.Logger.Exception(e, $"{component.GetType().Name} on '{component.SceneObject.Name}'");
+            Report(component, e);
         }
     }
+
+    private void Report(Component component, Exception e) =>
+        _engine.Logger.Exception(e, $"{component.GetType().Name} on '{component.SceneObject.Name}'");
 }
