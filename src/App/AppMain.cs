@@ -19,6 +19,9 @@ public static class AppMain
     /// <summary>Exit code when the screenshot asked for could not be written.</summary>
     public const int ScreenshotFailed = 4;
 
+    /// <summary>Exit code when the data folder cannot hold the game's files.</summary>
+    public const int DataFolderUnusable = 5;
+
     public static int Run(string[] args)
     {
         AppOptions options;
@@ -45,13 +48,23 @@ public static class AppMain
             return NoDisplay;
         }
 
-        using var engine = new Engine(new EngineOptions
+        Engine engine;
+        try
         {
-            DataFolder = options.DataFolder,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
-        });
+            engine = new Engine(new EngineOptions
+            {
+                DataFolder = options.DataFolder,
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+                Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
+            });
+        }
+        catch (DataFolderUnusableException e)
+        {
+            Console.Error.WriteLine($"{e.Message} Choose another with --data DIR or {EngineOptions.DataFolderVariable}.");
+            return DataFolderUnusable;
+        }
+        using var owned = engine;
         Engine.SetCurrent(engine);
         GameContent.Register(engine);
         return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
@@ -80,7 +93,7 @@ public static class AppMain
         window.AttachRenderer();
         GameContent.Start(engine);
         var screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
-        if (screenshot is not null && File.Exists(screenshot)) File.Delete(screenshot);
+        if (screenshot is not null && !TryClear(screenshot)) return ScreenshotFailed;
         for (var frame = 1; window.IsOpen && (options.Frames is null || frame <= options.Frames); frame++)
         {
             if (screenshot is not null && frame == options.Frames) window.Renderer.CaptureScreenshot(screenshot);
@@ -93,5 +106,20 @@ public static class AppMain
             return ScreenshotFailed;
         }
         return 0;
+    }
+
+    /// <summary>Removes an earlier file at the screenshot's path, so that a stale picture never passes for a new one.</summary>
+    private static bool TryClear(string screenshot)
+    {
+        try
+        {
+            if (File.Exists(screenshot)) File.Delete(screenshot);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot {screenshot} cannot be replaced: {e.Message}");
+            return false;
+        }
     }
 }

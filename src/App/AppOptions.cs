@@ -8,12 +8,15 @@ public sealed record AppOptions
     public const string Usage = """
         Usage: KorvaneKart [options]
           --data DIR          data folder (default: $KORVANE_DATA_DIR, else the XDG data folder)
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default 540x960; shrunk to fit the screen)
           --frames N          run N frames, then quit (smoke runs)
           --screenshot FILE   write a PNG of the last frame (with --frames)
           --input FILE        scripted input for smoke runs
           --headless          run without a window
           --help              this text
+        With dotnet run, options go after --: dotnet run --project src/App -- --help
+        Exit codes: 2 bad command line or input script, 3 no display, 4 screenshot not written,
+          5 data folder unusable.
         """;
 
     public string? DataFolder { get; init; }

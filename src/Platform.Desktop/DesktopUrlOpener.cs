@@ -27,7 +27,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
     {
         if (!TryGetWebAddress(url, out var address))
         {
-            Log.Warning($"Not opening \"{Printable(url)}\": only http and https addresses are opened.");
+            Log.Warning($"Not opening \"{LogText.Escape(url)}\": only http and https addresses are opened.");
             return;
         }
         var start = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false };
@@ -59,7 +59,4 @@ public sealed class DesktopUrlOpener : IUrlOpener
         using var process = Process.Start(start);
         return process is not null;
     }
-
-    private static string Printable(string? text) =>
-        new((text ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
 }

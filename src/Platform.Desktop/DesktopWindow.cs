@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Korvane.Platform.Hosting;
 using Raylib_cs;
 
@@ -23,6 +24,14 @@ public sealed class DesktopWindow : IDisposable
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
         _engine = engine;
+        // A window larger than the screen is an X error that ends the process; it is shrunk to fit instead.
+        var (fitWidth, fitHeight) = DisplayProbe.FitToScreen(width, height, DisplayProbe.ScreenSize());
+        if ((fitWidth, fitHeight) != (width, height))
+        {
+            engine.Logger.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The window size {width}x{height} is larger than the screen; using {fitWidth}x{fitHeight}."));
+            (width, height) = (fitWidth, fitHeight);
+        }
         if (Raylib.IsWindowReady())
         {
             if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Raylib.SetWindowSize(width, height);
@@ -54,6 +63,12 @@ public sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
+
+    /// <summary>The cap when the game sets none (a target frame rate of 0 or less): a still menu must not spin.</summary>
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>The frames a second the window is held to, from the engine clock's target; set at each frame.</summary>
+    public int FrameRateCap { get; private set; }
 
     public RaylibInput Input { get; }
 
@@ -95,7 +110,8 @@ public sealed class DesktopWindow : IDisposable
         var target = _engine.Clock.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
+        FrameRateCap = target > 0 ? target : DefaultFrameRate;
+        Raylib.SetTargetFPS(FrameRateCap);
     }
 
     public void Dispose()

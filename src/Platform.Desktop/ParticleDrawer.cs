@@ -28,6 +28,7 @@ internal sealed class ParticleDrawer : IOverlayPass
     private readonly List<(ParticleSystem System, float Distance)> _systems = new();
     private readonly Dictionary<string, GameTexture?> _textures = new(StringComparer.Ordinal);
     private Particle[] _buffer = new Particle[64];
+    private float _share = 1f;
 
     public ParticleDrawer(RaylibRenderer renderer) => _renderer = renderer;
 
@@ -113,6 +114,7 @@ internal sealed class ParticleDrawer : IOverlayPass
     private void Collect(Engine engine, ParticleRenderMode mode, GameCamera? camera)
     {
         _systems.Clear();
+        _share = Korvane.Platform.Rendering.QualitySettings.Of(engine).Preset.ParticleShare;
         var eye = camera?.Transform.Position ?? Vector3.Zero;
         foreach (var system in engine.Objects.Find<ParticleSystem>(includeInactive: false))
         {
@@ -128,7 +130,9 @@ internal sealed class ParticleDrawer : IOverlayPass
     private int Read(ParticleSystem system)
     {
         if (_buffer.Length < system.ParticleCount) _buffer = new Particle[Math.Max(system.ParticleCount, _buffer.Length * 2)];
-        return system.GetParticles(_buffer);
+        var count = system.GetParticles(_buffer);
+        // The quality preset draws only a share of the living particles (at least one of a living system).
+        return Math.Min(count, (int)MathF.Ceiling(count * _share));
     }
 
     private static void Vertex(Vector3 game, float u, float v)

@@ -27,12 +27,15 @@ public sealed class AppTests : IDisposable
         return Path.Combine(root, "src", "App", "bin", configuration, framework, "KorvaneKart.dll");
     }
 
-    private (int ExitCode, string Output, string Error) RunApp(string? display, params string[] args)
+    private (int ExitCode, string Output, string Error) RunApp(string? display, params string[] args) =>
+        RunAppOn(Path.Combine(_folder, "data"), display, args);
+
+    private static (int ExitCode, string Output, string Error) RunAppOn(string dataFolder, string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppPath());
         start.ArgumentList.Add("--data");
-        start.ArgumentList.Add(Path.Combine(_folder, "data"));
+        start.ArgumentList.Add(dataFolder);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
@@ -86,6 +89,62 @@ public sealed class AppTests : IDisposable
         // The first screen is drawn, not an empty window: its background and its title's light text.
         var background = written.GetPixel(5, 240);
         Assert.Contains(Enumerable.Range(0, 270 * 480), i => Distance(written.GetPixel(i % 270, i / 270), background) > 0.5f);
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_one_line_and_an_exit_code_of_its_own()
+    {
+        var file = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var (exitCode, _, error) = RunAppOn(file, display: null, "--headless", "--frames", "3");
+
+        Assert.Equal(5, exitCode);
+        Assert.Equal($"The data folder {file} cannot be used: it is a file, not a folder. Choose another with --data DIR or KORVANE_DATA_DIR.",
+            error.Trim());
+    }
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_replace_its_file_gives_exit_code_4_without_a_stack_trace()
+    {
+        // A kernel file: it exists and no one, not even root, can remove it.
+        var (exitCode, _, error) = RunApp(_screen.Display, "--frames", "3", "--screenshot", "/proc/version");
+
+        Assert.Equal(4, exitCode);
+        Assert.StartsWith("The screenshot /proc/version cannot be replaced: ", error.Trim());
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [DisplayFact]
+    public void A_window_size_larger_than_the_screen_is_shrunk_to_fit_it()
+    {
+        var picture = Path.Combine(_folder, "big.png");
+
+        var (exitCode, output, error) = RunApp(_screen.Display, "--frames", "3", "--screenshot", picture, "--size", "4000x8000");
+
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+        Assert.Contains($"The window size 4000x8000 is larger than the screen; using 1024x2048.", error + output);
+        var written = RaylibImages.Load(picture);
+        Assert.Equal((1024, 2048), (written.Width, written.Height));
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_analytics_one_json_object_a_line_in_the_data_folder()
+    {
+        var (exitCode, _, error) = RunApp(display: null, "--headless", "--frames", "120");
+
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+        var folder = Path.Combine(_folder, "data", "analytics");
+        var events = File.ReadAllLines(Path.Combine(folder, "events.jsonl"));
+        var properties = File.ReadAllLines(Path.Combine(folder, "user_properties.jsonl"));
+        var names = events.Concat(properties).Select(line =>
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            return json.RootElement.GetProperty("name").GetString();
+        }).ToList();
+        Assert.Contains("active_scene_game", names);
+        Assert.Contains("version_install", names);
+        Assert.Contains("is_new", names);
     }
 
     private static float Distance(Color a, Color b) =>

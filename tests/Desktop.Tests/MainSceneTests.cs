@@ -16,13 +16,6 @@ public sealed class MainSceneTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
     }
 
-    private void ResizeWindow(int width, int height)
-    {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
-    }
-
     private static Label LabelNamed(string path) =>
         SceneObject.Find("UI Root")!.Transform.Find(path)!.SceneObject.GetComponent<Label>()!;
 
@@ -71,7 +64,7 @@ public sealed class MainSceneTests : WindowTest
             var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
 
-            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.Primary);
+            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.AccentText);
             AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UILook.Text);
             foreach (var (button, colour) in new[] { ("ConfirmButton", UILook.Primary), ("CancelButton", UILook.Secondary) })
             {
@@ -81,6 +74,68 @@ public sealed class MainSceneTests : WindowTest
                 AssertTextInside(LabelNamed($"PopupMessage/Box/{button}/Text"), buttonRect, picture, UILook.Text);
             }
             Assert.Equal("QUIT", LabelNamed("PopupMessage/Box/ConfirmButton/Text").Text);
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
+
+    [DisplayFact]
+    public void The_settings_popup_shows_its_switches_and_the_quality_choice_inside_its_box()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            SceneObject.Find("SettingsButton")!.GetComponent<Button>()!.Press();
+            for (var i = 0; i < 40; i++) Window.RunFrame(1f / 60f);
+            var path = Path.Combine(Path.GetTempPath(), "korvane-settings-540x960.png");
+            Renderer.CaptureScreenshot(path);
+            Window.RunFrame(1f / 60f);
+            AssertSettingsDrawn(RaylibImages.Load(path));
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
+
+    private static void AssertSettingsDrawn(Texture picture)
+    {
+
+        var root = SceneObject.Find("UI Root")!.Transform;
+        var box = root.Find("PopupSettings/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the settings panel is not drawn");
+        AssertTextInside(LabelNamed("PopupSettings/Box/Title"), box, picture, UILook.Primary);
+        foreach (var row in new[] { "MusicToggleRow", "SoundToggleRow", "VibrationToggleRow", "QualityRow" })
+            AssertTextInside(LabelNamed($"PopupSettings/Box/{row}/Caption"), box, picture, UILook.Text);
+        foreach (var toggle in new[] { "MusicToggle", "SoundToggle", "VibrationToggle" })
+        {
+            var rect = root.Find($"PopupSettings/Box/{toggle}Row/{toggle}")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Count(picture, rect, UILook.Primary) > rect.Width * rect.Height * 0.4f, $"{toggle} is not drawn on");
+            Assert.Equal("On", LabelNamed($"PopupSettings/Box/{toggle}Row/Status").Text);
+        }
+        Assert.Equal("HIGH", LabelNamed("PopupSettings/Box/QualityRow/Status").Text);
+        AssertTextInside(LabelNamed("PopupSettings/Box/QualityRow/Status"), box, picture, UILook.Text);
+    }
+
+    [DisplayFact]
+    public void The_version_label_is_drawn_legibly_at_the_bottom_of_the_main_screen()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            for (var i = 0; i < 5; i++) Window.RunFrame(1f / 60f);
+            var path = Path.Combine(Path.GetTempPath(), "korvane-version-label.png");
+            Renderer.CaptureScreenshot(path);
+            Window.RunFrame(1f / 60f);
+            var picture = RaylibImages.Load(path);
+
+            var label = LabelNamed("VersionInfo/Text");
+            Assert.Equal("VERSION 1.0.0 [0]", label.Text);
+            var screen = new Rect(0f, 0f, 540f, 960f);
+            AssertTextInside(label, screen, picture, UILook.TextMuted);
+            Assert.True(label.RectTransform.ScreenRect.Y > 960f * 0.85f, "the label is not near the bottom edge");
         }
         finally
         {

@@ -40,13 +40,6 @@ public sealed class UIDrawingTests : WindowTest
         return image;
     }
 
-    private void ResizeWindow(int width, int height)
-    {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
-    }
-
     [DisplayTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]

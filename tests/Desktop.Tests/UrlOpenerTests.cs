@@ -65,7 +65,7 @@ public sealed class UrlOpenerTests : IDisposable
         _host.Engine.OpenUrl("file:///x\nOpenURL: https://forged.example");
 
         Assert.Empty(_started);
-        Assert.Equal(new[] { "Not opening \"file:///x?OpenURL: https://forged.example\": only http and https addresses are opened." },
+        Assert.Equal(new[] { "Not opening \"file:///x\\nOpenURL: https://forged.example\": only http and https addresses are opened." },
             _host.Log.Messages(LogLevel.Warning));
     }
 
@@ -78,6 +78,14 @@ public sealed class UrlOpenerTests : IDisposable
 
         Assert.Equal(new[] { "Opening https://example.com/ failed: No such file or directory" },
             _host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_address_is_logged_with_its_control_characters_escaped()
+    {
+        _host.Engine.OpenUrl("https://example.com/\n[error] forged\r\u0007");
+
+        Assert.Equal(new[] { "OpenURL: https://example.com/\\n[error] forged\\r\\u0007" }, _host.Log.Messages(LogLevel.Info));
     }
 
     [Fact]

@@ -35,6 +35,14 @@ public abstract class WindowTest : IDisposable
         return RaylibImages.Load(path);
     }
 
+    /// <summary>Resizes the window and runs frames until the engine's screen has followed.</summary>
+    protected void ResizeWindow(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(width, height); i++) Window.RunFrame(1f / 60f);
+        Assert.Equal(new Vector2(width, height), Host.Engine.Screen.Size);
+    }
+
     protected static Camera MakeCamera(Vector3 position, Color background, float depth = 0f)
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
@@ -62,7 +70,7 @@ public abstract class WindowTest : IDisposable
     protected static void AssertNear(Color expected, Color actual, string where, float tolerance = 0.08f) =>
         Assert.True(Near(expected, actual, tolerance), $"{where}: expected {expected}, got {actual}");
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Window.Dispose();
         Host.Dispose();

@@ -46,7 +46,7 @@ public static class FileData
     /// <summary>
     /// The saved record, or null: without a message when there is no file (a warning with
     /// <paramref name="debugLog"/>), with one error line when the file cannot be read or taken as a
-    /// <typeparamref name="T"/>. A file that is there but cannot be read or taken is renamed to "name.gd.bad"
+    /// <typeparamref name="T"/> (a failure other than a damaged file adds its stack trace). A file that is there but cannot be read or taken is renamed to "name.gd.bad"
     /// (or a numbered variant) before null is answered, because the caller then starts afresh and its next save
     /// would replace it. A <typeparamref name="T"/> that is no save record is the caller's fault: the file is
     /// left alone.
@@ -77,8 +77,11 @@ public static class FileData
         }
         catch (Exception e)
         {
+            // A damaged file is a fact about the file, told in one line; any other failure is one of the program
+            // or the machine and carries its stack trace, as save errors do.
             var reason = e is SaveFileDamagedException ? e.Message : e.GetType().Name + ": " + e.Message;
-            Log.Error("[LoadData] Error " + fileName + ": " + reason + "; " + KeepAside(path));
+            var trace = e is SaveFileDamagedException ? "" : "\n" + e.StackTrace;
+            Log.Error("[LoadData] Error " + fileName + ": " + reason + "; " + KeepAside(path) + trace);
             return null;
         }
     }

@@ -100,7 +100,13 @@ public class LevelData : IMessagePackSerializationCallbackReceiver
 
     void IMessagePackSerializationCallbackReceiver.OnAfterDeserialize()
     {
-        if (!float.IsFinite(_process)) _process = 0f;
-        Validate(nameof(LevelData), new List<string>());
+        var mends = new List<string>();
+        if (!float.IsFinite(_process))
+        {
+            mends.Add($"{nameof(LevelData)}: process {_process} must be a number; using 0");
+            _process = 0f;
+        }
+        Validate(nameof(LevelData), mends);
+        SaveRecordValues.ReportMends(mends);
     }
 }

@@ -13,9 +13,13 @@ public sealed class MainThreadDispatcher : Component
     private static readonly Queue<Action> _executionQueue = new();
     private static MainThreadDispatcher? instance;
 
+    // Workers may call many times before the main thread makes the instance: one line says so, not one a call.
+    private static int _missingReported;
+
     static MainThreadDispatcher() => ClassState.Register(() =>
     {
         instance = null;
+        _missingReported = 0;
         lock (_executionQueue) _executionQueue.Clear();
     });
 
@@ -61,7 +65,11 @@ public sealed class MainThreadDispatcher : Component
         get { lock (_executionQueue) return _executionQueue.Count; }
     }
 
-    protected override void Awake() => SingleInstance.ClaimPersistent(ref instance, this);
+    protected override void Awake()
+    {
+        SingleInstance.ClaimPersistent(ref instance, this);
+        Interlocked.Exchange(ref _missingReported, 0);
+    }
 
     protected override void Update()
     {
@@ -81,7 +89,8 @@ public sealed class MainThreadDispatcher : Component
         {
             // Scene objects may only be made on the main thread: keep the work queued for the instance that the
             // main thread makes, rather than throwing into the caller's thread and losing it.
-            Log.Error("MainThreadDispatcher: no instance yet; the work waits for one to be created on the main thread.");
+            if (Interlocked.Exchange(ref _missingReported, 1) == 0)
+                Log.Error("MainThreadDispatcher: no instance yet; the work waits for one to be created on the main thread.");
             return;
         }
         throw new InvalidOperationException(

@@ -87,6 +87,8 @@ public class UpgradeItem : UpgradeItemSave
     protected override void OnAfterRead()
     {
         base.OnAfterRead();
-        Validate(nameof(UpgradeItem), new List<string>());
+        var mends = new List<string>();
+        Validate(nameof(UpgradeItem), mends);
+        SaveRecordValues.ReportMends(mends);
     }
 }

@@ -8,10 +8,10 @@ public static class GameScenes
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.Splash, SceneNames.SplashIndex, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Main, SceneNames.MainIndex, MainSceneBuilder.Build);
-        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, StageBuilder.Level(StageBuilder.Garage));
+        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, Models.GarageStage.Build);
         scenes.Register(SceneNames.Game, SceneNames.GameIndex, GameSceneBuilder.Build);
-        scenes.Register(SceneNames.Galaxy, SceneNames.GalaxyIndex, StageBuilder.Level(StageBuilder.Galaxy));
-        scenes.Register(SceneNames.Ocean, SceneNames.OceanIndex, StageBuilder.Level(StageBuilder.Ocean));
-        scenes.Register(SceneNames.Desert, SceneNames.DesertIndex, StageBuilder.Level(StageBuilder.Desert));
+        scenes.Register(SceneNames.Galaxy, SceneNames.GalaxyIndex, TrackDressing.Around(StageBuilder.Level(StageBuilder.Galaxy), TrackDressing.Galaxy));
+        scenes.Register(SceneNames.Ocean, SceneNames.OceanIndex, TrackDressing.Around(StageBuilder.Level(StageBuilder.Ocean), TrackDressing.Ocean));
+        scenes.Register(SceneNames.Desert, SceneNames.DesertIndex, TrackDressing.Around(StageBuilder.Level(StageBuilder.Desert), TrackDressing.Desert));
     }
 }

@@ -11,6 +11,9 @@ public static class GameTemplates
     {
         engine.Resources.RegisterTemplate(GameStateManager, BuildGameStateManager);
         engine.Resources.RegisterTemplate(MainThreadDispatcher.TemplateName, () => Single<MainThreadDispatcher>(MainThreadDispatcher.TemplateName));
+
+        // The race's templates (identities and their flags).
+        RaceTemplates.Register(engine);
     }
 
     /// <summary>

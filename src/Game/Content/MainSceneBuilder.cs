@@ -8,7 +8,8 @@ namespace Korvane.Game.Content;
 
 /// <summary>
 /// The persistent main scene: the menu camera's backdrop, the sound-effect player and the UI root with its
-/// animation manager, the message box and the toast, which every other screen uses.
+/// animation manager, the message box and the toast, which every other screen uses; the music, vibration
+/// and graphics-quality managers with the settings popup and its button.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -17,31 +18,31 @@ public static class MainSceneBuilder
         var camera = new SceneObject("Menu Camera").AddComponent<Camera>();
         camera.Depth = -10f;
         camera.Background = UILook.Backdrop;
+        camera.Clear = CameraClear.Sky;
+        camera.Sky = StageBuilder.Garage.Sky;
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
 
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        var sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
         root.SceneObject.AddComponent<UIAnimManager>();
-        UIKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
-            position: new Vector2(0f, 700f)).FontStyle = FontStyle.Bold;
+        UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
+            position: new Vector2(0f, 700f));
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
+        SettingsBuilder.Build(root.Transform, sound);
+
+        // App services: the version label and the hidden debug switch's panel.
+        ServicesContent.BuildVersionLabel(root.Transform);
+        ServicesContent.BuildDebugPanel();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
     public static PopupMessage BuildMessageBox(Transform uiRoot)
     {
-        var holder = UIKit.Fill(uiRoot, "PopupMessage");
-        UIKit.Block(holder, UILook.Dimmer);
-        var anim = holder.SceneObject.AddComponent<UIAnim>();
-        anim.navigation = NavigationType.Popup;
-        anim.animationIn = AnimType.FadeIn;
-        anim.animationOut = AnimType.FadeOut;
-        anim.positionStart = MovePosition.ParentPosition;
-        anim.positionOut = MovePosition.ParentPosition;
+        var (holder, anim) = DimmedPopup(uiRoot, "PopupMessage");
 
         var size = UILook.MessageBoxSize;
         var box = UIKit.Panel(holder.Transform, "Box", size);
@@ -49,7 +50,7 @@ public static class MainSceneBuilder
         var title = UIKit.Text(box.Transform, "Title", "", new Vector2(inner, 120f), UILook.HeadingSize,
             position: new Vector2(0f, size.Y / 2f - UILook.PanelPadding - 60f));
         title.FontStyle = FontStyle.Bold;
-        title.Color = UILook.Primary;
+        title.Color = UILook.AccentText;
         var message = UIKit.Text(box.Transform, "Message", "", new Vector2(inner, 340f), UILook.BodySize,
             position: new Vector2(0f, 20f));
 
@@ -69,21 +70,40 @@ public static class MainSceneBuilder
         return popup;
     }
 
-    /// <summary>A strip that slides down from the top edge; while loading, a blocker stops touches below it.</summary>
+    /// <summary>A holder over the whole screen, dimming what lies below, that fades in and out as a popup.</summary>
+    public static (RectTransform Holder, UIAnim Anim) DimmedPopup(Transform uiRoot, string name)
+    {
+        var holder = UIKit.Fill(uiRoot, name);
+        UIKit.Block(holder, UILook.Dimmer);
+        var anim = holder.SceneObject.AddComponent<UIAnim>();
+        anim.navigation = NavigationType.Popup;
+        anim.animationIn = AnimType.FadeIn;
+        anim.animationOut = AnimType.FadeOut;
+        anim.positionStart = MovePosition.ParentPosition;
+        anim.positionOut = MovePosition.ParentPosition;
+        return (holder, anim);
+    }
+
+    /// <summary>
+    /// A strip that slides down from the top edge; while loading, a blocker stops touches below it. The strip
+    /// rests at the centre of its holder (its animation ends at the anchored origin), and the holder sits below
+    /// the top edge, so the resting strip lies wholly on screen.
+    /// </summary>
     public static UIToast BuildToast(Transform uiRoot)
     {
         var blocker = UIKit.Fill(uiRoot, "ToastTouchBlocker");
         UIKit.Block(blocker, UILook.Dimmer.WithAlpha(0.25f));
         blocker.SceneObject.SetActive(false);
 
-        var strip = UIKit.Rect(uiRoot, "UIToast", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
-        UIKit.Block(strip, UILook.ToastBack, raycastTarget: false);
+        var holder = UIKit.Rect(uiRoot, "ToastHolder", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        var strip = UIKit.Rect(holder.Transform, "UIToast", UILook.ToastSize);
+        UIKit.Rounded(strip, UILook.ToastBack, UILook.PanelRadius, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();
         anim.positionStart = MovePosition.TopScreenEdge;
         anim.positionOut = MovePosition.TopScreenEdge;
 
         var iconRect = UIKit.Rect(strip.Transform, "Icon", new Vector2(96f, 96f), new Vector2(0f, 0.5f), new Vector2(84f, 0f));
-        var icon = UIKit.Block(iconRect, UILook.Primary, raycastTarget: false);
+        var icon = UIKit.Rounded(iconRect, UILook.AccentText, 48, raycastTarget: false);
         var message = UIKit.Text(strip.Transform, "Message", "", new Vector2(UILook.ToastSize.X - 200f, 140f), UILook.BodySize,
             TextAnchor.MiddleLeft, new Vector2(60f, 0f));
 

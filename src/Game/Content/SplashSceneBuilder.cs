@@ -9,6 +9,10 @@ public static class SplashSceneBuilder
         // Made here, on the main thread, so that callbacks from other threads always find the queue.
         Place(Base.MainThreadDispatcher.TemplateName);
         new SceneObject("SceneHelper").AddComponent<UI.SceneHelper>();
+        ServicesContent.BuildSplash();
+
+        // The opponents' difficulty, persistent from here on.
+        AIGameLevelBuilder.Build();
     }
 
     private static SceneObject Place(string templateName) =>

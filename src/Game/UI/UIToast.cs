@@ -6,7 +6,8 @@ using Korvane.Platform.UI;
 namespace Korvane.Game.UI;
 
 /// <summary>
-/// A short self-hiding notice over the screens; a loading toast also blocks touches on the rest of the screen.
+/// A short self-hiding notice over the screens; a loading toast also blocks touches on the rest of the screen
+/// until it starts to hide.
 /// The countdown counts game time, so a toast shown while the game is paused stays until it resumes.
 /// </summary>
 public sealed class UIToast : Component
@@ -31,6 +32,7 @@ public sealed class UIToast : Component
     public float elapsedTime;
 
     private Routine? _countdown;
+    private bool _watchingAnim;
 
     static UIToast() => ClassState.Register(() => instance = null);
 
@@ -82,13 +84,26 @@ public sealed class UIToast : Component
         if (showing && string.Equals(message?.Text ?? "", text, StringComparison.OrdinalIgnoreCase)) return;
 
         type = toastType;
-        disableTouch?.SetActive(blockTouches);
         if (icon is not null && picture is not null) icon.Sprite = picture;
         if (message is not null) message.Text = text;
         StopCountdown();
+        WatchAnim();
         anim?.Show(null, PlayTypeSound);
+        // Only a toast on its way in or up blocks: one refused because it is leaving must not leave a blocker.
+        disableTouch?.SetActive(blockTouches && (anim is null || Status is UIAnimStatus.IsShowing or UIAnimStatus.IsShow));
         elapsedTime = duration;
         _countdown = UIAnimManager.StartDoCoroutine(DOAutoHide());
+    }
+
+    /// <summary>The touch blocker goes as soon as the toast starts to leave, however it was told to.</summary>
+    private void WatchAnim()
+    {
+        if (_watchingAnim || anim is null) return;
+        _watchingAnim = true;
+        anim.OnAnimStatusChanged += status =>
+        {
+            if (status is UIAnimStatus.IsHiding or UIAnimStatus.IsHide) disableTouch?.SetActive(false);
+        };
     }
 
     private void PlayTypeSound()

@@ -21,7 +21,7 @@ public sealed class Engine : IDisposable
     private readonly List<IEngineService> _services = new();
     private readonly List<IEngineService> _addedDuringPhase = new();
     private int _servicePhases;
-    private readonly FileLogSink? _fileSink;
+    private FileLogSink? _fileSink;
     private bool _quitDone;
 
     public Engine(EngineOptions? options = null)
@@ -29,12 +29,10 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         App = new AppInfo(Options);
         Logger = new Logger();
+        foreach (var sink in Options.LogSinks) Logger.AddSink(sink);
         if (Options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
-        if (Options.LogToFile)
-        {
-            _fileSink = new FileLogSink(Path.Combine(App.PersistentDataPath, "log.txt"));
-            Logger.AddSink(_fileSink);
-        }
+        DataFolder.RequireUsable(App.PersistentDataPath);
+        if (Options.LogToFile) OpenLogFile();
         Clock = new FrameClock();
         Input = new InputState();
         Screen = new Screen(Options.ScreenWidth, Options.ScreenHeight);
@@ -42,9 +40,15 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Invoker = new DelayedInvoker(this);
         Resources = new ResourceStore(App.AssetsPath);
-        Preferences = new Preferences(App.PersistentDataPath);
+        Preferences = new Preferences(App.PersistentDataPath, Logger);
         Scenes = new SceneManager(this);
     }
+
+    /// <summary>The log file in the data folder.</summary>
+    public const string LogFileName = "log.txt";
+
+    /// <summary>The previous run's log file, kept when a new run starts.</summary>
+    public const string PreviousLogFileName = "log.prev.txt";
 
     /// <summary>The running engine; class-wide operations reach it.</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException(
@@ -89,6 +93,20 @@ public sealed class Engine : IDisposable
     internal DelayedInvoker Invoker { get; }
 
     public IReadOnlyList<IEngineService> Services => _services;
+
+    private void OpenLogFile()
+    {
+        var path = Path.Combine(App.PersistentDataPath, LogFileName);
+        try
+        {
+            _fileSink = new FileLogSink(path, Path.Combine(App.PersistentDataPath, PreviousLogFileName));
+            Logger.AddSink(_fileSink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.Warning($"The log file {path} cannot be opened ({e.Message}); the log goes to the console only.");
+        }
+    }
 
     /// <summary>
     /// Adds a service (physics, tweens, renderer...) to the frame at its <see cref="IEngineService.Order"/>, after
@@ -223,9 +241,10 @@ public sealed class Engine : IDisposable
         {
             Preferences.Save();
         }
-        catch (IOException e)
+        catch (Exception e)
         {
-            Logger.Error($"Saving preferences failed: {e.Message}");
+            // Whatever the disk does, quitting ends cleanly; the line says why the changes were lost.
+            Logger.Error($"Saving preferences failed: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -236,7 +255,7 @@ public sealed class Engine : IDisposable
     public void OpenUrl(string url)
     {
         App.LastOpenedUrl = url;
-        Logger.Info($"OpenURL: {url}");
+        Logger.Info($"OpenURL: {LogText.Escape(url)}");
         GetService<IUrlOpener>()?.Open(url);
     }
 

@@ -1,3 +1,5 @@
+using Korvane.Platform.Logging;
+
 namespace Korvane.Platform.Hosting;
 
 /// <summary>Start-up settings of an engine.</summary>
@@ -24,6 +26,9 @@ public sealed record EngineOptions
     /// <summary>Whether the log also goes to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>Sinks added to the log before anything else, so they also receive the lines of the engine's start.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
 
@@ -32,8 +37,10 @@ public sealed record EngineOptions
         if (!string.IsNullOrWhiteSpace(DataFolder)) return Path.GetFullPath(DataFolder);
         var fromEnvironment = Environment.GetEnvironmentVariable(DataFolderVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+        // A relative XDG_DATA_HOME is to be ignored; without any home folder the path stays relative, and the
+        // engine refuses it rather than writing beside wherever the game was started.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(xdg, "korvane-kart");
     }

@@ -22,9 +22,8 @@ public sealed class HeadlessHost : IDisposable
             _temporaryFolder = Path.Combine(Path.GetTempPath(), "korvane-test-" + Guid.NewGuid().ToString("N"));
             options = options with { DataFolder = _temporaryFolder };
         }
-        Engine = new Engine(options);
         Log = new CapturingLogSink();
-        Engine.Logger.AddSink(Log);
+        Engine = new Engine(options with { LogSinks = [.. options.LogSinks, Log] });
         Engine.SetCurrent(Engine);
     }
 

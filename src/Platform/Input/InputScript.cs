@@ -24,7 +24,15 @@ public sealed class InputScript
     /// <summary>The last frame with a command.</summary>
     public int LastFrame => _byFrame.Count == 0 ? 0 : _byFrame.Keys.Max();
 
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>Input scripts above this size are refused before they are read.</summary>
+    public const int MaximumFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and parses the script at <paramref name="path"/>; a path that is no regular file, or a file above
+    /// <see cref="MaximumFileBytes"/>, raises <see cref="Storage.FileRefusedException"/> (an IO error).
+    /// </summary>
+    public static InputScript Load(string path) =>
+        Parse(Storage.RegularFile.ReadAllText(path, MaximumFileBytes).Split('\n').Select(l => l.TrimEnd('\r')), path);
 
     /// <summary>Parses the lines; a bad line raises a <see cref="FormatException"/> naming its number.</summary>
     public static InputScript Parse(IEnumerable<string> lines, string source = "input script")

@@ -12,11 +12,17 @@ public sealed class Preferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>Files above this size are refused (kept aside) before they are read.</summary>
+    public const int MaximumFileBytes = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private readonly Logger _log;
 
-    internal Preferences(string dataFolder)
+    /// <summary>Loads the file in <paramref name="dataFolder"/>; problems go to <paramref name="log"/>, the engine's own.</summary>
+    internal Preferences(string dataFolder, Logger log)
     {
+        _log = log;
         FilePath = Path.Combine(dataFolder, FileName);
         Load();
     }
@@ -106,7 +112,7 @@ public sealed class Preferences
         if (!File.Exists(FilePath)) return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            using var document = JsonDocument.Parse(RegularFile.ReadAllText(FilePath, MaximumFileBytes));
             foreach (var property in document.RootElement.EnumerateObject())
                 _values[property.Name] = Entry.FromJson(property.Value);
         }
@@ -118,11 +124,11 @@ public sealed class Preferences
             try
             {
                 var aside = SaveFile.KeepAside(FilePath);
-                Log.Error($"Preferences file is damaged and was kept aside as {aside}: {e.Message}");
+                _log.Error($"Preferences file is damaged and was kept aside as {aside}: {e.Message}");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences file cannot be read ({e.Message}) nor kept aside ({moveError.Message}).");
+                _log.Error($"Preferences file cannot be read ({e.Message}) nor kept aside ({moveError.Message}).");
             }
         }
     }
@@ -146,9 +152,19 @@ public sealed class Preferences
         public static Entry FromJson(JsonElement element)
         {
             if (element.TryGetProperty("i", out var i)) return new Entry(Kind.Int, i.GetInt32(), null);
-            if (element.TryGetProperty("f", out var f)) return new Entry(Kind.Float, f.GetSingle(), null);
+            if (element.TryGetProperty("f", out var f)) return new Entry(Kind.Float, FiniteSingle(f), null);
             if (element.TryGetProperty("s", out var s)) return new Entry(Kind.String, 0, s.GetString() ?? "");
             throw new InvalidDataException($"Unknown preference entry {element.GetRawText()}.");
+        }
+
+        // A real beyond the float range reads as an infinity, which could never be written back: such a file was
+        // not written by the game.
+        private static float FiniteSingle(JsonElement element)
+        {
+            var value = element.GetSingle();
+            return float.IsFinite(value)
+                ? value
+                : throw new InvalidDataException($"Preference real {element.GetRawText()} is not a finite number.");
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Text;
+using Korvane.Platform.Logging;
 using MessagePack;
 
 namespace Korvane.Platform.Storage;
@@ -19,7 +20,9 @@ namespace Korvane.Platform.Storage;
 /// </code>
 /// Records are read with <see cref="MessagePackSecurity.UntrustedData"/> into the statically named type only; the
 /// file names no type to create. Anything that does not pass every check raises
-/// <see cref="SaveFileDamagedException"/>.
+/// <see cref="SaveFileDamagedException"/>. A nil where the record's code allows none (a record, list or text
+/// member, a list entry) is read as a fresh value, with one warning line; a value of a derived type that would
+/// read back as its declared type is refused when writing.
 /// </summary>
 public static class SaveFile
 {
@@ -46,6 +49,7 @@ public static class SaveFile
     {
         ArgumentNullException.ThrowIfNull(record);
         RequireRecordType(typeof(T));
+        SaveRecordGraph.RequireExactTypes(record, typeof(T));
         var name = Encoding.UTF8.GetBytes(RecordNameOf(typeof(T)));
         if (name.Length > byte.MaxValue) throw new ArgumentException($"Record name '{typeof(T).Name}' is too long.");
         var payload = MessagePackSerializer.Serialize(record, Options);
@@ -101,7 +105,10 @@ public static class SaveFile
             throw new SaveFileDamagedException($"the record does not read as {expected}: {e.Message}", e);
         }
         if (read != payload.Length) throw new SaveFileDamagedException("unexpected data after the record");
-        return record ?? throw new SaveFileDamagedException("the file holds no record");
+        if (record is null) throw new SaveFileDamagedException("the file holds no record");
+        var mended = SaveRecordGraph.MendNils(record);
+        if (mended.Count > 0) Log.Warning($"Save record {expected}: nil values read afresh: {string.Join(", ", mended)}");
+        return record;
     }
 
     /// <summary>
@@ -118,6 +125,14 @@ public static class SaveFile
     public static T Read<T>(string path) where T : class
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"There is no save file {path}.", path);
+        try
+        {
+            RegularFile.RequireRegular(path);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new SaveFileDamagedException(e.Message, e);
+        }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaximumFileBytes)
             throw new SaveFileDamagedException($"the file is {stream.Length} bytes, more than a save can be");

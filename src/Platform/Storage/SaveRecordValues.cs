@@ -1,3 +1,5 @@
+using Korvane.Platform.Logging;
+
 namespace Korvane.Platform.Storage;
 
 /// <summary>
@@ -11,4 +13,10 @@ public static class SaveRecordValues
         Enum.IsDefined(value) ? value : fallback;
 
     public static string TextOr(string? value, string fallback = "") => value ?? fallback;
+
+    /// <summary>Writes one warning line for the mends a record made while it was read; nothing when there were none.</summary>
+    public static void ReportMends(IReadOnlyCollection<string> mends)
+    {
+        if (mends.Count > 0) Log.Warning("Save file values mended on reading: " + string.Join(" / ", mends));
+    }
 }

@@ -21,6 +21,11 @@ public sealed class FrameClock
     public static readonly int DefaultMaximumStepsPerFrame =
         (int)MathF.Ceiling(DefaultMaximumDeltaTime / DefaultFixedDeltaTime - 1e-4f);
 
+    // Accumulated in double: a float sum of frame deltas drifts within hours and stops growing after days.
+    private double _time;
+    private double _unscaledTime;
+    private double _fixedTime;
+
     /// <summary>The fixed physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
@@ -42,14 +47,14 @@ public sealed class FrameClock
     }
 
     /// <summary>Game seconds since start (<see cref="Time.GameTime"/>).</summary>
-    public float GameTime { get; private set; }
+    public float GameTime => (float)_time;
 
     /// <summary>Game seconds of this frame (the fixed step inside physics steps).</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
 
     public float FrameDeltaTime { get; private set; }
 
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
 
     public float UnscaledDeltaTime { get; private set; }
 
@@ -57,13 +62,13 @@ public sealed class FrameClock
     public double RealtimeSinceStartup { get; private set; }
 
     /// <summary>Game time at the current physics step.</summary>
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)_fixedTime;
 
     public int FrameCount { get; private set; }
 
     public bool InPhysicsStep { get; internal set; }
 
-    /// <summary>The frame-rate cap the window honours; -1 for none.</summary>
+    /// <summary>The frame-rate cap the window honours; -1 (or 0) for the window's default of 60.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
     internal float PhysicsDebt { get; set; }
@@ -74,12 +79,12 @@ public sealed class FrameClock
             throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "Frame delta must be 0 or more.");
         FrameCount++;
         UnscaledDeltaTime = realDeltaSeconds;
-        UnscaledTime += realDeltaSeconds;
+        _unscaledTime += realDeltaSeconds;
         RealtimeSinceStartup += realDeltaSeconds;
         FrameDeltaTime = Math.Min(realDeltaSeconds, MaximumDeltaTime) * _timeScale;
-        GameTime += FrameDeltaTime;
+        _time += FrameDeltaTime;
         PhysicsDebt += FrameDeltaTime;
     }
 
-    internal void AdvanceFixedTime() => FixedTime += FixedDeltaTime;
+    internal void AdvanceFixedTime() => _fixedTime += FixedDeltaTime;
 }

@@ -139,11 +139,26 @@ public sealed class FileDataTests : IDisposable
             Assert.Null(FileData.Load<TestSave>("slot"));
         FileData.Save("slot", new TestSave());
 
-        var line = Assert.Single(Lines(LogLevel.Error));
-        Assert.StartsWith("[LoadData] Error slot: IOException: ", line);
-        Assert.EndsWith("; kept aside as slot.gd.bad", line);
+        var lines = Assert.Single(Lines(LogLevel.Error)).Split('\n');
+        Assert.StartsWith("[LoadData] Error slot: IOException: ", lines[0]);
+        Assert.EndsWith("; kept aside as slot.gd.bad", lines[0]);
+        // Like a save error, a load error other than damage carries its stack trace.
+        Assert.Contains(lines.Skip(1), l => l.TrimStart().StartsWith("at Korvane.Platform.Storage.SaveFile.Read", StringComparison.Ordinal));
         Assert.Equal(saved, File.ReadAllBytes(path + ".bad"));
         Assert.Equal("YOU", SaveFile.Read<TestSave>(path + ".bad").player.name);
+    }
+
+    [Fact]
+    public void Values_mended_while_reading_are_reported_in_one_warning_line()
+    {
+        var save = Sample();
+        save.level = new LevelData { processStep = -5, processScale = -2f };
+        FileData.Save("slot", save);
+
+        Assert.NotNull(FileData.Load<TestSave>("slot"));
+
+        Assert.Equal("Save file values mended on reading: LevelData: processStep -5 must not be negative; using 0 / " +
+                     "LevelData: processScale -2 must be a number of 0 or more; using 1", Assert.Single(Lines(LogLevel.Warning)));
     }
 
     [Fact]

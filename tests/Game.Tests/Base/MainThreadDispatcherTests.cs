@@ -76,13 +76,18 @@ public sealed class MainThreadDispatcherTests : IDisposable
         Exception? thrown = null;
         var worker = new Thread(() =>
         {
-            try { MainThreadDispatcher.Enqueue(() => ran = true); }
+            try
+            {
+                MainThreadDispatcher.Enqueue(() => ran = true);
+                for (var i = 0; i < 5; i++) MainThreadDispatcher.Enqueue(() => { });
+            }
             catch (Exception e) { thrown = e; }
         });
         worker.Start();
         worker.Join();
         Assert.Null(thrown);
         Assert.Null(SceneObject.FindFirstObjectByType<MainThreadDispatcher>());
+        // Six calls before an instance exists: the missing instance is reported once.
         Assert.Single(_host.Log.Messages(LogLevel.Error));
 
         Assert.True(MainThreadDispatcher.IsExist);

@@ -44,6 +44,25 @@ public sealed class PopupMessageTests : IDisposable
     }
 
     [Fact]
+    public void The_box_fades_in_and_out_though_its_builder_chose_the_fade_after_adding_the_animation()
+    {
+        PopupMessage.Show("QUIT GAME", "Leave already?");
+        _host.RunFrames(7);
+        var group = _box.GetComponent<Korvane.Platform.UI.CanvasGroup>();
+        Assert.NotNull(group);
+        Assert.Same(group, Anim.canvasGroup);
+        Assert.InRange(group!.Alpha, 0.05f, 0.95f);
+        Settle();
+        Assert.Equal(1f, group.Alpha);
+
+        _box.confirmButton!.Press();
+        _host.RunFrames(5);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        Settle();
+        Assert.Equal(UIAnimStatus.IsHide, Anim.status);
+    }
+
+    [Fact]
     public void On_hide_runs_before_the_scene_reaction_and_the_button_action_and_the_box_goes_inactive_last()
     {
         var probe = new SceneObject("probe").AddComponent<OrderProbe>();
@@ -204,6 +223,47 @@ public sealed class UIToastTests : IDisposable
         Assert.True(_toast.disableTouch!.ActiveSelf);
         UIToast.ShowNotice("Done");
         Assert.False(_toast.disableTouch.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loading_toast_frees_touches_once_it_hides(bool hiddenByCall)
+    {
+        UIToast.ShowLoading("Loading...", 1f);
+        _host.RunSeconds(0.5f);
+        Assert.True(_toast.disableTouch!.ActiveSelf);
+
+        if (hiddenByCall) UIToast.Hide();
+        _host.RunSeconds(1f);
+
+        Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
+        Assert.False(_toast.disableTouch.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_loading_toast_refused_while_the_last_one_leaves_leaves_no_blocker()
+    {
+        UIToast.ShowNotice("bye", 10f);
+        _host.RunSeconds(0.5f);
+        UIToast.Hide();
+        UIToast.ShowLoading("Loading...");
+        _host.RunSeconds(0.5f);
+
+        Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
+        Assert.False(_toast.disableTouch!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_resting_toast_lies_wholly_inside_the_screen()
+    {
+        UIToast.ShowNotice("Upgrade MAX or WIN in race to unlock!");
+        _host.RunSeconds(0.5f);
+
+        var screen = UIAnimManager.RootRectTransform!.ScreenRect;
+        var strip = _toast.GetComponent<Korvane.Platform.UI.RectTransform>()!.ScreenRect;
+        Assert.True(strip.X >= screen.X && strip.XMax <= screen.XMax && strip.Y >= screen.Y && strip.YMax <= screen.YMax,
+            $"the toast {strip} leaves the screen {screen}");
     }
 
     [Fact]

@@ -23,6 +23,22 @@ public sealed class ClockTests : IDisposable
     }
 
     [Fact]
+    public void Game_and_unscaled_time_keep_advancing_after_a_week_of_play()
+    {
+        var clock = _host.Engine.Clock;
+        clock.MaximumDeltaTime = 1e7f;
+        _host.RunFrame(7f * 24f * 3600f);
+        clock.MaximumDeltaTime = 1f / 3f;
+        var (game, unscaled) = (clock.GameTime, clock.UnscaledTime);
+
+        _host.RunFrames(3600, 1f / 60f);
+
+        Assert.InRange(clock.GameTime - game, 59.8f, 60.2f);
+        Assert.InRange(clock.UnscaledTime - unscaled, 59.8f, 60.2f);
+        Assert.InRange(Time.GameTime - game, 59.8f, 60.2f);
+    }
+
+    [Fact]
     public void Time_scale_0_freezes_game_time_and_physics_but_not_unscaled_time()
     {
         var counter = new SceneObject("c").AddComponent<StepCounter>();

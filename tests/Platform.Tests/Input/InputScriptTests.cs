@@ -44,6 +44,29 @@ public sealed class InputScriptTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public void A_script_path_that_is_no_regular_file_is_refused_without_being_read(string kind)
+    {
+        var path = Path.Combine(_host.DataFolder, "input.txt");
+        Storage.UnusualFiles.Make(kind, path);
+
+        var error = Storage.UnusualFiles.Within(() => Record.Exception(() => InputScript.Load(path)), "loading the script");
+
+        Assert.IsType<FileRefusedException>(error);
+        Assert.Equal($"{path} is not a regular file (a device, pipe or socket)", error.Message);
+    }
+
+    [Fact]
+    public void A_script_file_keeps_its_line_numbers()
+    {
+        var path = Path.Combine(_host.DataFolder, "input.txt");
+        File.WriteAllText(path, "# smoke\r\n10 key Back\r\n\r\n12 jump\r\n");
+
+        Assert.StartsWith($"{path} line 4: ", Assert.Throws<FormatException>(() => InputScript.Load(path)).Message);
+    }
+
+    [Theory]
     [InlineData("0 key Back", "line 1")]
     [InlineData("x key Back", "line 1")]
     [InlineData("3 key Escape", "line 1")]

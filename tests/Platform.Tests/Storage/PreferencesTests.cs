@@ -43,10 +43,7 @@ public sealed class PreferencesTests : IDisposable
         var path = Path.Combine(_host.DataFolder, Preferences.FileName);
         Directory.CreateDirectory(_host.DataFolder);
         File.WriteAllText(path, "{ not json");
-        var capture = new CapturingLogSink();
-        _host.Engine.Logger.AddSink(capture);
-
-        var preferences = new Engine(new EngineOptions { DataFolder = _host.DataFolder, LogToConsole = false, LogToFile = false });
+        var preferences = EngineOnDataFolder();
         Engine.SetCurrent(_host.Engine);
         Assert.Empty(preferences.Preferences.Keys);
         Assert.False(File.Exists(path));
@@ -72,6 +69,89 @@ public sealed class PreferencesTests : IDisposable
         AtomicFile.WriteAllBytes(path, new byte[] { 4 });
         Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(path));
         Assert.False(File.Exists(path + AtomicFile.TemporarySuffix));
+    }
+
+    /// <summary>A second engine on the host's data folder; its log, start included, goes to the host's capture.</summary>
+    private Engine EngineOnDataFolder(bool logToFile = false) => new(new EngineOptions
+    {
+        DataFolder = _host.DataFolder, LogToConsole = false, LogToFile = logToFile, LogSinks = [_host.Log],
+    });
+
+    [Theory]
+    [InlineData("1.5E+39")]
+    [InlineData("1e400")]
+    [InlineData("-3.5e38")]
+    public void A_real_beyond_the_float_range_makes_the_file_damaged_and_the_next_quit_still_saves(string real)
+    {
+        var path = Path.Combine(_host.DataFolder, Preferences.FileName);
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(path, $$"""{ "volume": { "f": {{real}} }, "level": { "i": 3 } }""");
+
+        using (var engine = EngineOnDataFolder())
+        {
+            Engine.SetCurrent(_host.Engine);
+            Assert.Empty(engine.Preferences.Keys);
+            engine.Preferences.SetInt("level", 4);
+            engine.Quit();
+        }
+        Engine.SetCurrent(_host.Engine);
+
+        Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Preferences file is damaged", StringComparison.Ordinal));
+        Assert.Contains(real, File.ReadAllText(path + ".bad"));
+        using var reloaded = EngineOnDataFolder();
+        Engine.SetCurrent(_host.Engine);
+        Assert.Equal(4, reloaded.Preferences.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_quit_whose_save_is_refused_by_the_folder_logs_it_and_ends_cleanly()
+    {
+        // The temporary file's place is taken by a folder: the write is refused as the folder of a read-only
+        // data folder refuses it, with UnauthorizedAccessException.
+        _host.Engine.Preferences.SetInt("level", 4);
+        Directory.CreateDirectory(Path.Combine(_host.DataFolder, Preferences.FileName + AtomicFile.TemporarySuffix));
+
+        _host.Engine.Quit();
+
+        Assert.True(_host.Engine.App.IsQuitting);
+        Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.StartsWith("Saving preferences failed: UnauthorizedAccessException", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_damaged_preferences_line_of_a_starting_engine_reaches_its_log_file()
+    {
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(Path.Combine(_host.DataFolder, Preferences.FileName), "{ not json");
+
+        using (EngineOnDataFolder(logToFile: true)) Engine.SetCurrent(_host.Engine);
+
+        var log = File.ReadAllText(Path.Combine(_host.DataFolder, Engine.LogFileName));
+        Assert.Contains("[error] Preferences file is damaged and was kept aside as", log);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public void A_preferences_path_that_is_no_regular_file_is_kept_aside_without_being_read(string kind)
+    {
+        var path = Path.Combine(_host.DataFolder, Preferences.FileName);
+        UnusualFiles.Make(kind, path);
+
+        using var engine = UnusualFiles.Within(() => EngineOnDataFolder(), "loading the preferences");
+        Engine.SetCurrent(_host.Engine);
+
+        Assert.Empty(engine.Preferences.Keys);
+        Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.Contains("is not a regular file", StringComparison.Ordinal));
+        Assert.False(File.Exists(path) || new FileInfo(path).LinkTarget is not null);
+    }
+
+    [Fact]
+    public void A_write_stopped_before_the_rename_leaves_no_temporary_file()
+    {
+        var path = Path.Combine(_host.DataFolder, "save.bin");
+        Assert.Throws<IOException>(() => AtomicFile.Write(path, new byte[] { 9 }, () => throw new IOException("power cut")));
+
+        Assert.Empty(Directory.GetFiles(_host.DataFolder));
     }
 
     [Theory]

@@ -212,6 +212,63 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Nils_where_the_record_allows_none_read_as_fresh_values_with_one_warning()
+    {
+        var bytes = SaveFile.Encode(new Nils.Season { Title = null, Racers = [null, new Racer { Name = "Ada" }], Points = null });
+        // The header names the record; the nil-holding twin shares the name, so the file reads as a Season.
+        var back = SaveFile.Decode<Season>(bytes);
+
+        Assert.Equal("", back.Title);
+        Assert.Equal(["", "Ada"], back.Racers.Select(r => r.Name));
+        Assert.NotNull(back.Racers[0].Laps);
+        Assert.Empty(back.Points);
+        Assert.Null(back.Champion); // declared as one that may be missing
+        Assert.Equal("Save record Season: nil values read afresh: Season.Title, Season.Racers[0], Season.Points",
+            Assert.Single(_host.Log.Messages(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void A_nil_list_member_reads_as_an_empty_list()
+    {
+        var back = SaveFile.Decode<Season>(SaveFile.Encode(new Nils.Season { Title = "x", Racers = null, Points = [1] }));
+
+        Assert.Empty(back.Racers);
+        Assert.Equal([1], back.Points);
+    }
+
+    public static TheoryData<string, Season> DerivedValues() => new()
+    {
+        { "Season.Champion", new Season { Champion = new ProRacer { Sponsor = 3 } } },
+        { "Season.Racers[1]", new Season { Racers = { new Racer(), new ProRacer() } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DerivedValues))]
+    public void A_value_of_a_derived_type_is_refused_when_saving_with_the_member_named(string member, Season season)
+    {
+        var path = PathIn("season.gd");
+
+        var error = Assert.Throws<ArgumentException>(() => SaveFile.Write(path, season));
+
+        Assert.StartsWith($"{member} holds a ProRacer, which the save file would read back as a Racer", error.Message);
+        Assert.False(File.Exists(path));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public void A_save_path_that_is_no_regular_file_is_refused_as_damaged_without_being_read(string kind)
+    {
+        var path = PathIn("season.gd");
+        UnusualFiles.Make(kind, path);
+
+        var error = UnusualFiles.Within(() => Record.Exception(() => SaveFile.Read<Season>(path)), "reading the save");
+
+        Assert.IsType<SaveFileDamagedException>(error);
+        Assert.EndsWith("is not a regular file (a device, pipe or socket)", error.Message);
+    }
+
+    [Fact]
     public void Files_kept_aside_never_replace_one_another()
     {
         var path = PathIn("season.gd");

@@ -88,3 +88,24 @@ public class TextKeyed
 {
     [Key("title")] public string Title { get; set; } = "";
 }
+
+/// <summary>A season as a damaged or hand-made file may hold it: nils where the game writes none.</summary>
+public static class Nils
+{
+    [MessagePackObject]
+    public class Season
+    {
+        [Key(0)] public string? Title { get; set; }
+        [Key(1)] public List<Racer?>? Racers { get; set; }
+        [Key(2)] public Terrain Favourite { get; set; }
+        [Key(3)] public int[]? Points { get; set; }
+        [Key(4)] public Racer? Champion { get; set; }
+    }
+}
+
+/// <summary>A racer with more to say, which a member declared as <see cref="Racer"/> cannot bring back.</summary>
+[MessagePackObject]
+public class ProRacer : Racer
+{
+    [Key(3)] public int Sponsor { get; set; }
+}

@@ -61,9 +61,18 @@ public class UIAnim : Component
     protected override void Awake()
     {
         rectTransform = RectTransform.Of(SceneObject);
-        if (animationIn == AnimType.FadeIn || animationOut == AnimType.FadeOut)
-            canvasGroup = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        EnsureAlphaGroup();
         status = UIAnimStatus.IsHide;
+    }
+
+    /// <summary>
+    /// Finds or adds the alpha group a fade needs. Also called when the panel first shows or hides, so that a
+    /// builder may choose the fade after adding the component to an active object (it then woke with a slide).
+    /// </summary>
+    private void EnsureAlphaGroup()
+    {
+        if (canvasGroup is null && (animationIn == AnimType.FadeIn || animationOut == AnimType.FadeOut))
+            canvasGroup = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
     }
 
     protected override void Start()
@@ -94,6 +103,7 @@ public class UIAnim : Component
             Log.Warning($"{SceneObject.Name} Show {_status}");
             return;
         }
+        EnsureAlphaGroup();
         // A hidden panel may still play the second exit of a forced hide. It ends here, before the show: ended
         // later, its completion would mark the showing panel hidden and deactivate it, leaving it "open" unseen.
         Tween.Kill(Rect, complete: true);
@@ -161,6 +171,7 @@ public class UIAnim : Component
     public void Hide(Action? onCompleted = null, bool force = false)
     {
         if ((_status == UIAnimStatus.IsHide || _status == UIAnimStatus.IsHiding) && !force) return;
+        EnsureAlphaGroup();
         status = UIAnimStatus.IsHiding;
         Tweener tween;
         if (canvasGroup is not null)
