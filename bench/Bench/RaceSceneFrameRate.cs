@@ -49,7 +49,7 @@ public static class RaceSceneFrameRate
         return 0;
     }
 
-    private static void Step(DesktopWindow window, IReadOnlyList<SceneObject> karts, int frame)
+    private static void Step(DesktopWindow window, List<SceneObject> karts, int frame)
     {
         // The karts drive round the ring so that shadows and the draw order change every frame.
         for (var k = 0; k < karts.Count; k++)

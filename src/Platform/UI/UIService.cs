@@ -97,7 +97,7 @@ public sealed class UIService : IEngineService
         return _drawList;
     }
 
-    private IReadOnlyList<UICanvasDraw> MakeDrawList() => _batches!.Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
+    private UICanvasDraw[] MakeDrawList() => _batches!.Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
         b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
 
     internal sealed record Entry(Graphic Graphic, Rect? Clip, bool Visible);
@@ -225,7 +225,7 @@ public sealed class UIService : IEngineService
     /// target, active and enabled, in a screen canvas, inside every mask above it, and under no alpha group that
     /// lets the pointer through. Alpha does not matter: an invisible target still catches the pointer.
     /// </summary>
-    public Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+    public Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint) is { Count: > 0 } hits ? hits[0] : null;
 
     /// <summary>Every graphic under a screen point that takes the pointer (as <see cref="Raycast"/>), topmost first.</summary>
     public IReadOnlyList<Graphic> RaycastAll(Vector2 screenPoint)
