@@ -7,7 +7,7 @@ namespace Korvane.Bench;
 /// <summary>
 /// Runs in process: the project's assembly name differs from its file name, which the generated runner needs.
 /// </summary>
-public sealed class InProcessConfig : ManualConfig
+public class InProcessConfig : ManualConfig
 {
     public InProcessConfig() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
 }

@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Objects;
 using Korvane.Platform.Physics;
@@ -121,14 +118,9 @@ public class PhysicsStepBenchmark
         }
     }
 
-    private sealed class Columns : ManualConfig
+    private sealed class Columns : InProcessConfig
     {
-        public Columns()
-        {
-            // In process: the project's assembly name differs from its file name, which the generated runner needs.
-            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
-            AddColumn(new SimulatedPerWallColumn());
-        }
+        public Columns() => AddColumn(new SimulatedPerWallColumn());
     }
 
     /// <summary>Simulated seconds per wall second: the step length over the mean time of one step.</summary>

@@ -25,11 +25,7 @@ public static class RaceSceneFrameRate
 {
     public static int Run(bool multisample = false)
     {
-        if (!DisplayProbe.IsDisplayAvailable())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 3;
-        }
+        if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         if (multisample) Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, 540, 960);
