@@ -19,6 +19,10 @@ public sealed class TweenService : IEngineService
 
     public int Order => ServiceOrder.Tweens;
 
+    /// <summary>The tween service of an engine, added when missing.</summary>
+    public static TweenService Of(Engine engine) =>
+        engine.GetService<TweenService>() ?? engine.AddService(new TweenService(engine));
+
     /// <summary>The curve of tweens that set none. Out-quad, as most UI motion wants.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
