@@ -163,20 +163,25 @@ internal sealed class ObjectRegistry
     private void RunHook<THook>(List<Component> list) where THook : struct, IFrameHook
     {
         var count = list.Count;
+        var i = 0;
         _walking++;
         try
         {
-            for (var i = 0; i < count; i++)
+            // The loop runs outside any handler; a hook that throws is reported and the loop resumes after it.
+            while (i < count)
             {
-                var component = list[i];
-                if (!component.StartDone || !component.EnableDone || component.IsDestroyed) continue;
                 try
                 {
-                    THook.Run(component);
+                    for (; i < count; i++)
+                    {
+                        var component = list[i];
+                        if (component.StartDone && component.EnableDone && !component.IsDestroyed) THook.Run(component);
+                    }
                 }
                 catch (Exception e)
                 {
-                    Report(component, e);
+                    Report(list[i], e);
+                    i++;
                 }
             }
         }
