@@ -47,6 +47,7 @@ public sealed class TweenService : IEngineService
     {
         tween.ApplyDefaults(tween is Sequence ? Ease.Linear : DefaultEase, DefaultUnscaledTime);
         tween.Service = this;
+        tween.Logger = _engine.Logger;
         tween.CreatedGameTime = _engine.Clock.GameTime;
         tween.CreatedUnscaledTime = _engine.Clock.UnscaledTime;
         tween.Listed = true;

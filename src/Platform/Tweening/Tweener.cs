@@ -272,7 +272,12 @@ public abstract class Tweener
         IsComplete = false;
     }
 
-    private protected static void Invoke(Action? action, string what)
+    /// <summary>The log of the engine the tween was made in (kept when a sequence takes the tween in).</summary>
+    internal Logger? Logger { get; set; }
+
+    private protected void Report(Exception e, string context) => (Logger ?? Log.Current).Exception(e, context);
+
+    private protected void Invoke(Action? action, string what)
     {
         if (action is null) return;
         try
@@ -281,7 +286,7 @@ public abstract class Tweener
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Tween {what} callback");
+            Report(e, $"Tween {what} callback");
         }
     }
 }

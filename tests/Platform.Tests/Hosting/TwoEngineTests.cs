@@ -48,6 +48,8 @@ public sealed class TwoEngineTests : IDisposable
             new SceneObject("first level root").AddComponent<Faulty>().Label = "first";
         });
         var template = SceneObject.CreateTemplate("Flag");
+        var tween = Korvane.Platform.Tweening.Tween.To(() => 0f, _ => { }, 1f, 5f)
+            .OnComplete(() => throw new InvalidOperationException("first tween completion"));
         Engine.SetCurrent(_second.Engine);
         new SceneObject("second root").AddComponent<Faulty>().Label = "second";
 
@@ -56,6 +58,7 @@ public sealed class TwoEngineTests : IDisposable
         var copy = SceneObject.Instantiate(template);
         _first.RunFrames(3);
         Assert.Same(_second.Engine, Engine.Current); // put back after each frame
+        tween.Complete(); // completed from outside its engine's frame
         _second.RunFrames(3);
 
         Assert.Same(_first.Engine.Scenes.ActiveScene, copy.Scene);
@@ -72,5 +75,6 @@ public sealed class TwoEngineTests : IDisposable
             Assert.Contains(errors, e => e.Contains(label + " routine"));
             Assert.Contains(errors, e => e.Contains(label + " delayed call"));
         }
+        Assert.Contains(Errors(_first), e => e.Contains("first tween completion"));
     }
 }
