@@ -10,6 +10,8 @@ internal static class GameStart
     public static void Run(HeadlessHost host)
     {
         ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
+        // A worker thread's answer would race the host's frames and make the start order depend on machine load.
+        AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
         GameContent.Start(host.Engine);
         Assert.True(host.RunUntil(() => SceneObject.FindFirstObjectByType<ServicesStartup>() is null, 600),
             "the start routine did not hand over to the game scene");
