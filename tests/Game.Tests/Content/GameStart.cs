@@ -10,7 +10,7 @@ internal static class GameStart
     public static void Run(HeadlessHost host)
     {
         ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-        // A worker thread's answer would race the host's frames and make the start order depend on machine load.
+        // The analytics check answers on the main thread, so the start never outruns it on a busy machine.
         AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
         GameContent.Start(host.Engine);
         Assert.True(host.RunUntil(() => SceneObject.FindFirstObjectByType<ServicesStartup>() is null, 600),

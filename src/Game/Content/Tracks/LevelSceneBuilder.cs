@@ -102,7 +102,7 @@ public static class LevelSceneBuilder
     {
         if (Resources.LoadTemplate(vehicle) is not { } template) return null;
         var model = SceneObject.Instantiate(template, holder);
-        KartDressing.Dress(model, new WheelBase { name = wheel, prefab = Resources.LoadTemplate(wheel) }, null);
+        model.GetComponent<WheelDatasListener>()?.OnDataChanged(new WheelBase { name = wheel, prefab = Resources.LoadTemplate(wheel) });
         return model;
     }
 
