@@ -91,6 +91,8 @@ public static class KartBuilder
         semi.rightSensor = sensors[2];
         semi.layerMask = (1 << TrackLayers.Kart) | (1 << TrackLayers.Wall);
         kart.kartInput = semi;
+        KartSoundBuilder.Attach(kart);
+        KartEffectsBuilder.Attach(kart);
         return root;
     }
 
