@@ -15,7 +15,7 @@ public static class KartEffectsBuilder
     public static readonly Vector3[] ExhaustPoints = { new(-0.22f, 0.5f, -1.02f), new(0.22f, 0.5f, -1.02f) };
 
     /// <summary>The authored place of the drift sparks: beside the left rear wheel, mirrored to the drift's side while drifting.</summary>
-    public static readonly Vector3 SparkPoint = new(-0.72f, 0.12f, -0.8f);
+    public static readonly Vector3 SparkPoint = new(-0.8f, 0.18f, -0.95f);
 
     /// <summary>Drift-boost level colours: blue, then orange, then violet.</summary>
     public static readonly Color[] LevelColors =
@@ -110,7 +110,7 @@ public static class KartEffectsBuilder
     {
         // Sparks fly back, up and out from the wheel; the kart's effects mirror them to the drift's side.
         var system = System(holder, $"Drift Sparks {level}", SparkPoint, Rotations.Euler(-28f, 205f, 0f), color,
-            lifetime: new ParticleRange(0.16f, 0.28f), size: new ParticleRange(0.12f + 0.04f * level, 0.2f + 0.05f * level));
+            lifetime: new ParticleRange(0.16f, 0.28f), size: new ParticleRange(0.18f + 0.05f * level, 0.28f + 0.06f * level));
         system.Main.StartSpeed = new ParticleRange(2.5f, 4.5f);
         system.Main.GravityModifier = 0.8f;
         system.Emission.RateOverTime = 70f + 30f * level;
@@ -118,7 +118,7 @@ public static class KartEffectsBuilder
         system.Shape.Radius = 0.08f;
         system.Render.SortingOrder = 2;
         Grow(system, 0.3f);
-        Fade(system, Color.Lerp(color, Color.White, 0.6f), color);
+        Fade(system, Color.Lerp(color, Color.White, 0.35f), color);
         return system;
     }
 
