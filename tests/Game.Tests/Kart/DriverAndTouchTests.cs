@@ -82,6 +82,32 @@ public sealed class DriverAndTouchTests : IDisposable
     }
 
     [Fact]
+    public void A_held_press_ramps_the_throttle_and_the_drag_steers_a_quarter_screen_to_half()
+    {
+        new SceneObject("GameStateManager").AddComponent<GameStateManager>();
+        TouchArea();
+        GameStateManager.Play();
+        _host.RunFrames(1);
+        var size = _host.Engine.Screen.Size;
+        var start = size / 2f;
+
+        _host.Pointer(start, down: true);
+        _host.RunFrame(0.01f);
+        Assert.InRange(Joystick.accelInput, 50f, 51.5f); // half at the press, then growing
+        _host.Pointer(start + new Vector2(size.X * 0.25f, 0f), down: true);
+        _host.RunFrames(30, 0.02f);
+        Assert.Equal(100f, Joystick.accelInput);
+        Assert.Equal(0.5f, Joystick.steerInput, 3);
+        _host.Pointer(start - new Vector2(size.X * 0.6f, 0f), down: true);
+        _host.RunFrame();
+        Assert.Equal(-1f, Joystick.steerInput);
+
+        _host.Pointer(start, down: false);
+        _host.RunFrame();
+        Assert.Equal((0f, 0f), (Joystick.accelInput, Joystick.steerInput));
+    }
+
+    [Fact]
     public void Presses_outside_ready_and_play_change_nothing()
     {
         new SceneObject("GameStateManager").AddComponent<GameStateManager>();
