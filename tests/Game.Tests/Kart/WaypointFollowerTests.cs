@@ -15,7 +15,7 @@ public sealed class WaypointFollowerTests : IDisposable
     /// <summary>A kart driven by a stock follower in place of the semi-automatic driver, released at once.</summary>
     private static T Follower<T>(Vector3 at, Quaternion heading, BasicWaypoint? target) where T : WaypointFollowerBase, new()
     {
-        var root = KartBuilder.Build("follower", CarType.AI, Color.Red, Color.White);
+        var root = RacingKartBuilder.Build("follower", CarType.AI, Color.Red, Color.White);
         root.GetComponent<KartInputSemi>()!.Enabled = false;
         var follower = root.AddComponent<T>();
         follower.targetPoint = target;
