@@ -12,7 +12,7 @@ using KorvaneKartPhysics;
 namespace Korvane.Bench;
 
 /// <summary>
-/// One 0.02 s physics step of a real race: the "ocean_1" track (its route looped so the race never ends) with the
+/// One 0.02 s physics step of a real race: the "O-Coral Bay" track (its route looped so the race never ends) with the
 /// player's kart and seven computer karts under the kart physics and the semi-automatic drivers. One operation is
 /// one engine frame of exactly one physics step.
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*KartRaceStep*'
@@ -31,7 +31,7 @@ public class KartRaceStepBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
-        var layout = TrackLayout.Load("ocean_1");
+        var layout = TrackLayout.Load("O-Coral Bay");
         layout.looped = true;
         TrackBuilder.Build(layout);
         _host.RunFrame(Step);
