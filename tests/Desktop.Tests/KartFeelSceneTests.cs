@@ -72,8 +72,12 @@ public sealed class KartFeelSceneTests : WindowTest
         var lines = camera.SceneObject.GetComponent<SpeedEffectController>()!.speedEffect!;
         Joystick.accelInput = 100f;
 
-        // The semi-automatic driver drifts through the bends by itself; wait for a second drift-boost level.
-        for (var f = 0; f < 60 * 40 && kart.boostCount < 2; f++) Window.RunFrame(1f / 60f);
+        // The semi-automatic driver drifts into a bend by itself; held in that drift, it reaches the second level.
+        for (var f = 0; f < 60 * 40 && kart.driftDir == 0; f++) Window.RunFrame(1f / 60f);
+        Assert.NotEqual(0, kart.driftDir);
+        var endThreshold = player.driftEndThreshold;
+        player.driftEndThreshold = -1f;
+        for (var f = 0; f < 60 * 4 && kart.boostCount < 2; f++) Window.RunFrame(1f / 60f);
         Assert.Equal(2, kart.boostCount);
         for (var i = 0; i < 6 && kart.boostCount == 2; i++) Window.RunFrame(1f / 60f);
         var sparks = effects.driftBoostParticles![1].particles!;
@@ -81,6 +85,7 @@ public sealed class KartFeelSceneTests : WindowTest
         Assert.False(effects.driftBoostParticles[0].particles!.IsEmitting);
         Assert.Equal(MathF.Abs(KartEffectsBuilder.SparkPoint.X) * kart.driftDir, sparks.Transform.LocalPosition.X, 3);
         var drift = RaylibImages.Load(Shot("drift"));
+        player.driftEndThreshold = endThreshold;
         var orange = KartEffectsBuilder.LevelColors[1];
         Assert.True(CountNear(drift, new[] { orange, Color.Lerp(orange, Color.White, 0.35f) }, 0.12f, drift.Height / 2) > 8, "orange sparks below the horizon");
 

@@ -37,7 +37,7 @@ public sealed class WaypointFollowerTests : IDisposable
 
     private static (WayPointController Route, WaypointFollowerBase Follower) OnTrack(Type kind, bool looped)
     {
-        TrackBuilder.Build("ocean_1");
+        TrackBuilder.Build("o_coral_bay");
         var route = SceneObject.FindFirstObjectByType<WayPointController>()!;
         if (looped) route.Waypoints[^1].nextPoint = route.firstWayPoint;
         var start = route.firstWayPoint!;
