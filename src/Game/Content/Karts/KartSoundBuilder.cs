@@ -15,6 +15,8 @@ public static class KartSoundBuilder
     public const float EngineRange = 80f;
     public const float NearRange = 6f;
 
+    private static readonly string[] CollisionClips = { "hit_1", "hit_2", "hit_3" };
+
     public static KartAudio Attach(Kart kart)
     {
         var holder = new SceneObject("Kart Sound", kart.visualHolder ?? kart.Transform) { Layer = kart.SceneObject.Layer };
@@ -31,7 +33,7 @@ public static class KartSoundBuilder
         audio.defaultTireSnd = Clip("tire_screech");
         audio.jumpSnd = Clip("jump");
         audio.landSnd = Clip("land");
-        audio.collisionSnds = new[] { "hit_1", "hit_2", "hit_3" }.Select(Clip).OfType<AudioClip>().ToArray();
+        audio.collisionSnds = CollisionClips.Select(Clip).OfType<AudioClip>().ToArray();
         audio.boostStartSnd = Clip("boost_start");
         audio.boostFailSnd = Clip("boost_fail");
         audio.itemUseSnd = Clip("item_use");
