@@ -122,8 +122,7 @@ public static class LevelSceneBuilder
 
         if (Camera.Main is { } camera)
         {
-            var follow = camera.SceneObject.AddComponent<KartFollowCamera>();
-            follow.target = starter.drivers[0].theKart!.rotator;
+            ChaseCameraRig.Attach(camera, starter.drivers[0].theKart!);
             camera.FarClip = MathF.Max(camera.FarClip, 1200f);
         }
 
