@@ -14,9 +14,24 @@ public partial class FirebaseManager
 {
     public const string FetchEventPrefix = "DoFetchRemoteData_";
 
+    // The stored settings only: reading a guarded property would repair (and so change) the value it guards.
     private static readonly JsonSerializerOptions StatusJson = new()
     {
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver
+        {
+            Modifiers =
+            {
+                static info =>
+                {
+                    for (var i = info.Properties.Count - 1; i >= 0; i--)
+                    {
+                        if (info.Properties[i].AttributeProvider?.IsDefined(typeof(MessagePack.IgnoreMemberAttribute), true) == true)
+                            info.Properties.RemoveAt(i);
+                    }
+                },
+            },
+        },
     };
 
     private static CultureInfo? _realCulture;
