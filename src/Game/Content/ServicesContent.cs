@@ -53,7 +53,7 @@ public static class ServicesContent
         var title = UIKit.Text(box.Transform, "Title", "NEW VERSION", new Vector2(inner, 110f), UILook.HeadingSize,
             position: new Vector2(0f, size.Y / 2f - UILook.PanelPadding - 55f));
         title.FontStyle = FontStyle.Bold;
-        title.Color = UILook.Primary;
+        title.Color = UILook.AccentText;
         var status = UIKit.Text(box.Transform, "UpdateStatus", InAppUpdate.StartStatus, new Vector2(inner, 200f), UILook.BodySize,
             position: new Vector2(0f, 40f));
 

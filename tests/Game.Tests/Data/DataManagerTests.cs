@@ -78,6 +78,8 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("True", client.UserProperties["is_new"]);
         Assert.Equal("7", client.UserProperties["version_install"]);
         Assert.Equal("7", client.UserProperties["version_current"]);
+        // The remote configuration and the update step come between the data load and the hand-over.
+        Assert.True(_host.RunUntil(() => SceneObject.Find("ServicesStartup") is null, 600));
         Assert.Contains(client.Events, e => e.Name == ServicesStartup.ActiveSceneGameEvent);
         Assert.Equal("3_GameScene", _host.Engine.Scenes.ActiveScene!.Name);
     }
