@@ -22,15 +22,6 @@ public sealed class UpdatePopupTests : WindowTest
         public string StartUpdate() => "";
     }
 
-    private static int Count(Texture picture, Rect rect, Color color)
-    {
-        var n = 0;
-        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
-        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
-            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && Near(color, picture.GetPixel(x, y), 0.12f)) n++;
-        return n;
-    }
-
     [DisplayTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
@@ -57,17 +48,17 @@ public sealed class UpdatePopupTests : WindowTest
             RectTransform RectOf(string name) => root.Find(name)!.SceneObject.GetComponent<RectTransform>()!;
             var box = RectOf("Box").ScreenRect;
             Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"the box {box} leaves the window");
-            Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
+            Assert.True(CountNear(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
             foreach (var (name, colour) in new[] { ("Box/UpdateButton", UILook.Primary), ("Box/LaterButton", UILook.Secondary) })
             {
                 var rect = RectOf(name).ScreenRect;
                 Assert.True(rect.X >= box.X && rect.XMax <= box.XMax && rect.Y >= box.Y && rect.YMax <= box.YMax, $"{name} leaves the box");
-                Assert.True(Count(picture, rect, colour) > rect.Width * rect.Height * 0.4f, $"{name} is not drawn");
+                Assert.True(CountNear(picture, rect, colour) > rect.Width * rect.Height * 0.4f, $"{name} is not drawn");
             }
             var status = popup.updateStatus!;
             Assert.Equal(InAppUpdate.StartStatus, status.Text);
             Assert.True(status.Layout().Width <= status.RectTransform.Size.X + 0.5f, "the status text is wider than its box");
-            Assert.True(Count(picture, status.RectTransform.ScreenRect, UILook.Text) > 0, "the status text is not drawn");
+            Assert.True(CountNear(picture, status.RectTransform.ScreenRect, UILook.Text) > 0, "the status text is not drawn");
             Assert.Equal(("UPDATE", "LATER"), (RectOf("Box/UpdateButton/Text").SceneObject.GetComponent<Label>()!.Text,
                 RectOf("Box/LaterButton/Text").SceneObject.GetComponent<Label>()!.Text));
         }
