@@ -10,6 +10,7 @@ public static class GameContent
         GameScenes.Register(engine);
         GameTemplates.Register(engine);
         Models.KartModels.Register(engine);
+        Ads.AdsContent.Register(engine);
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public partial class FirebaseManager
     private static RemoteConfigService Remote => RemoteConfigService.Of(Engine.Current);
 
     /// <summary>Whether the device reaches the internet through carrier data or a local network.</summary>
-    public static bool IsConnected => Remote.Reachability is NetworkReachability.ReachableViaCarrierDataNetwork
+    public static bool IsConnected => NetworkStatus.Of(Engine.Current).Reachability is NetworkReachability.ReachableViaCarrierDataNetwork
         or NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>The second half of the launch: hands the defaults to the client and waits (at most timeOut) for it.</summary>

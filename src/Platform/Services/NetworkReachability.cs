@@ -1,9 +1,9 @@
 namespace Korvane.Platform.Services;
 
-/// <summary>How the device reaches the internet, if at all.</summary>
+/// <summary>How the device reaches the internet.</summary>
 public enum NetworkReachability
 {
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
+    NotReachable = 0,
+    ReachableViaCarrierDataNetwork = 1,
+    ReachableViaLocalAreaNetwork = 2,
 }

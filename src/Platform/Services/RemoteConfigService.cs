@@ -10,7 +10,7 @@ namespace Korvane.Platform.Services;
 /// numbers and truth values are taken as their text), read at each fetch when it exists. Without it every key keeps
 /// its default. Every task completes on the main thread <see cref="AnswerDelaySeconds"/> of unscaled time after it
 /// was started; <see cref="FetchScript"/>, <see cref="DefaultsScript"/> and <see cref="ActivationScript"/> make it
-/// fail, stay silent or throw, and <see cref="Reachability"/> says whether the device is online.
+/// fail, stay silent or throw. Whether the device is online is <see cref="NetworkStatus"/>'s.
 /// </summary>
 public sealed class RemoteConfigService : IEngineService
 {
@@ -42,8 +42,6 @@ public sealed class RemoteConfigService : IEngineService
 
     /// <summary>Seconds of unscaled time every task takes.</summary>
     public float AnswerDelaySeconds { get; set; } = 0.2f;
-
-    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public RemoteFetchScript FetchScript { get; set; } = RemoteFetchScript.Answer;
 

@@ -188,7 +188,7 @@ public sealed class FirebaseRemoteTests : IDisposable
     {
         WriteRemote("""{ "timePlayToShowAd": "40" }""");
         Init();
-        Remote.Reachability = NetworkReachability.NotReachable;
+        NetworkStatus.Of(_host.Engine).Reachability = NetworkReachability.NotReachable;
 
         Assert.Equal(new[] { FirebaseStatus.NoInternet }, Fetch());
 
