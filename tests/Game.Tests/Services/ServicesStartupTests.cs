@@ -52,7 +52,7 @@ public sealed class ServicesStartupTests : IDisposable
             Assert.Equal(FirebaseStatus.Success, FirebaseManager.RemoteStatus);
             Assert.Equal(40f, DataManager.GameConfig!.timePlayToShowAd);
             // The interstitial pacing of a player who has watched no ad waits for the remote 40 s.
-            _ = Base.Ads.AdsManager.IsTimeToShowAds;
+            _ = global::Base.Ads.AdsManager.IsTimeToShowAds;
             Assert.Contains(host.Log.Messages(LogLevel.Warning), m =>
                 m.StartsWith("[AdsManager] ----------------> timePlayToShowAds: ", StringComparison.Ordinal)
                 && m.Contains(" - timePlayToShowAds: 40 is ", StringComparison.Ordinal));
