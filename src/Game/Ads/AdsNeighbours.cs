@@ -30,17 +30,11 @@ public static class AdsNeighbours
         }
     }
 
-    /// <summary>Stands in for the consent client's answer (<c>UMP.CanRequestAds</c>): the desktop build asks no consent.</summary>
-    public static bool CanRequestAds => true;
+    /// <summary>Whether ads may be requested: <see cref="UMP.CanRequestAds"/>.</summary>
+    public static bool CanRequestAds => UMP.CanRequestAds;
 
-    /// <summary>
-    /// Stands in for the consent step run again (<c>UMP.DOGatherConsent(true)</c>); with consent always given it is
-    /// never reached, and it gathers nothing.
-    /// </summary>
-    public static IEnumerator GatherConsentAgain()
-    {
-        yield break;
-    }
+    /// <summary>The consent step run again, asking the user afresh: <see cref="UMP.DOGatherConsent"/> with a reset.</summary>
+    public static IEnumerator GatherConsentAgain() => UMP.DOGatherConsent(true);
 
     /// <summary>
     /// Stands in for the install-attribution client's ad-revenue log: the records are kept in memory

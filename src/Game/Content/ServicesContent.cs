@@ -30,9 +30,7 @@ public static class ServicesContent
         data.stageDatas = LoadCatalogue<StageDatas>(StagesCatalogue);
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
-        var startup = new SceneObject("ServicesStartup").AddComponent<ServicesStartup>();
-        startup.loadSceneGameIndex = SceneNames.GameIndex;
-        startup.inAppUpdate = BuildUpdatePopup();
+        ConsentContent.BuildSplash().inAppUpdate = BuildUpdatePopup();
     }
 
     public static readonly Vector2 UpdatePopupSize = new(920f, 620f);

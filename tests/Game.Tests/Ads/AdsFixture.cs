@@ -24,6 +24,9 @@ internal sealed class AdsFixture : IDisposable
     public AdsFixture(params AdMediation[] networks)
     {
         new SceneObject(MainThreadDispatcher.TemplateName).AddComponent<MainThreadDispatcher>();
+        // The user answered the consent form on an earlier launch: ads may be requested.
+        File.WriteAllText(Path.Combine(Host.DataFolder, ConsentService.FileName), "{\"personalizedAds\":true}");
+        Assert.True(ConsentService.Of(Host.Engine).CanRequestAds);
         Analytics = AnalyticsSink.Ready(Host);
         AdsManager.Clock = () => Now;
         AdsManager.LastTimeShowAd = Now.AddSeconds(-AdsManager.LastShowAtLaunchSeconds);

@@ -12,8 +12,7 @@ public sealed class AdsSceneTests : IDisposable
     public AdsSceneTests()
     {
         GameContent.Register(_host.Engine);
-        GameContent.Start(_host.Engine);
-        _host.RunFrames(2);
+        GameStart.Run(_host);
     }
 
     public void Dispose() => _host.Dispose();

@@ -1,4 +1,5 @@
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Services;
 using Korvane.Game.Tests.Services;
@@ -69,17 +70,12 @@ public sealed class DataManagerTests : IDisposable
     {
         GameContent.Register(_host.Engine);
         var client = AnalyticsSink.Client(_host);
-        GameContent.Start(_host.Engine);
-
-        Assert.True(_host.RunUntil(() => DataManager.IsLoaded, 600));
-        _host.RunFrame();
+        GameStart.Run(_host);
 
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.AnalyticStatus);
         Assert.Equal("True", client.UserProperties["is_new"]);
         Assert.Equal("7", client.UserProperties["version_install"]);
         Assert.Equal("7", client.UserProperties["version_current"]);
-        // The remote configuration and the update step come between the data load and the hand-over.
-        Assert.True(_host.RunUntil(() => SceneObject.Find("ServicesStartup") is null, 600));
         Assert.Contains(client.Events, e => e.Name == ServicesStartup.ActiveSceneGameEvent);
         Assert.Equal("3_GameScene", _host.Engine.Scenes.ActiveScene!.Name);
     }

@@ -1,6 +1,7 @@
 using Korvane.Game.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Services;
+using Korvane.Game.Tests.Content;
 using Korvane.Platform.Services;
 
 namespace Korvane.Game.Tests.Services;
@@ -22,10 +23,9 @@ public sealed class ServicesStartupTests : IDisposable
     private (HeadlessHost Host, AnalyticsService Analytics) Launch()
     {
         var host = new HeadlessHost(new EngineOptions { LogToConsole = false, LogToFile = false, DataFolder = _folder });
+        GameContent.Register(host.Engine);
         var analytics = AnalyticsSink.Client(host);
-        ServicesContent.BuildSplash();
-        host.RunSeconds(4f);
-        Assert.Null(SceneObject.Find("ServicesStartup"));
+        GameStart.Run(host);
         return (host, analytics);
     }
 
@@ -38,7 +38,11 @@ public sealed class ServicesStartupTests : IDisposable
         {
             Assert.Equal(40f, DataManager.GameConfig!.timePlayToShowAd);
             var names = analytics.Events.Select(e => e.Name).ToList();
-            Assert.Equal(new[] { "dofetchremotedata_checking", "dofetchremotedata_fetching", "dofetchremotedata_success", "active_scene_game" }, names);
+            Assert.Equal(new[] { "dofetchremotedata_checking", "dofetchremotedata_fetching", "dofetchremotedata_success" },
+                names.Where(n => n.StartsWith("dofetchremotedata_", StringComparison.Ordinal)));
+            // The remote values come before consent, as in the start-up splash.
+            Assert.True(names.IndexOf("dofetchremotedata_success") < names.FindIndex(n => n.StartsWith("ump_", StringComparison.Ordinal)));
+            Assert.Contains("active_scene_game", names);
             // The update step runs (inAppUpdate is on by default), but no store answers here: the popup stays closed.
             Assert.Contains("IN_APP_UPDATE NOT SUPPORT PLATFORM", host.Log.Messages(LogLevel.Warning));
             Assert.False(SceneObject.FindFirstObjectByType<InAppUpdate>()!.IsShowing);
@@ -65,13 +69,12 @@ public sealed class ServicesStartupTests : IDisposable
         var host = new HeadlessHost(new EngineOptions { LogToConsole = false, LogToFile = false, DataFolder = _folder });
         using (host)
         {
+            GameContent.Register(host.Engine);
             var analytics = AnalyticsSink.Client(host);
             RemoteConfigService.Of(host.Engine).FetchScript = RemoteFetchScript.NoAnswer;
-            ServicesContent.BuildSplash();
 
-            host.RunSeconds(4f);
+            GameStart.Run(host);
 
-            Assert.Null(SceneObject.Find("ServicesStartup"));
             Assert.Equal(FirebaseStatus.TimeOut, FirebaseManager.RemoteStatus);
             Assert.Contains("active_scene_game", analytics.Events.Select(e => e.Name));
             Assert.Equal(15f, DataManager.GameConfig!.timePlayToShowAd);
