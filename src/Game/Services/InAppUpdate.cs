@@ -14,6 +14,7 @@ public class InAppUpdate : Component
     public const string TAG = "IN_APP_UPDATE ";
     public const string StartStatus = "It's take a few seconds...";
     public const string GettingStatus = "Getting Update info...";
+    public const string NotSupportedWarning = TAG + "NOT SUPPORT PLATFORM";
 
     public SceneObject? content;
     public Button? updateButton;
@@ -56,7 +57,7 @@ public class InAppUpdate : Component
         }
         if (Engine.App.Platform == RuntimePlatform.Android) yield break;
         if (updateButton is not null) updateButton.Interactable = false;
-        Log.Warning(TAG + "NOT SUPPORT PLATFORM");
+        Log.Warning(NotSupportedWarning);
         isAvaiable(false);
     }
 
@@ -79,7 +80,7 @@ public class InAppUpdate : Component
             onUpdateError(service.StartUpdate() ?? "");
             yield break;
         }
-        Log.Warning(TAG + "NOT SUPPORT PLATFORM");
+        Log.Warning(NotSupportedWarning);
         onUpdateError("Not support platform");
     }
 

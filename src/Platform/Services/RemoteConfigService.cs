@@ -41,7 +41,7 @@ public sealed class RemoteConfigService : IEngineService
     public string ValuesPath { get; set; }
 
     /// <summary>Seconds of unscaled time every task takes.</summary>
-    public float AnswerDelaySeconds { get; set; } = 0.2f;
+    public float AnswerDelaySeconds { get; set; } = 0.05f;
 
     public RemoteFetchScript FetchScript { get; set; } = RemoteFetchScript.Answer;
 
