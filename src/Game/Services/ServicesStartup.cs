@@ -45,7 +45,7 @@ public class ServicesStartup : Component
         yield return DataManager.DOLoad();
         yield return ATTHelper.DOCheckATT();
         // Analytics came up before the data load so that the profile's first reports reach it; the remote
-        // defaults need the loaded configuration, so their launch runs again now.
+        // defaults need the loaded configuration, so they are handed over only now.
         Log.Info("Firebase Manager initialize...");
         yield return FirebaseRemote.Init();
         Log.Info("Firebase manager getting remote config...");

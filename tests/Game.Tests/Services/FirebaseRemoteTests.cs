@@ -306,6 +306,21 @@ public sealed class FirebaseRemoteTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_after_analytics_is_up_only_hands_the_defaults_over()
+    {
+        Run(FirebaseManager.DoCheckStatus(null, 2.5f));
+        Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.AnalyticStatus);
+        _host.Log.Clear();
+
+        Run(FirebaseRemote.Init());
+
+        Assert.Equal(FirebaseStatus.Completed, FirebaseManager.RemoteStatus);
+        Assert.Equal(new[] { "Firebase RemoteConfig Initialing", "Firebase RemoteConfig SetDefaultsAsync Completed" },
+            _host.Log.Messages(LogLevel.Info).Where(m => m.StartsWith(FirebaseManager.TAG, StringComparison.Ordinal)));
+        Assert.Equal(29, Remote.Defaults.Count);
+    }
+
+    [Fact]
     public void Slow_defaults_leave_Initialing_after_the_time_out()
     {
         Remote.AnswerDelaySeconds = 4f;
