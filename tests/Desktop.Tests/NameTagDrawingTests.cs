@@ -17,6 +17,9 @@ public sealed class NameTagDrawingTests : WindowTest
         UIOverlayPass.Install(Host.Engine, Renderer);
         GameContent.Register(Host.Engine);
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Ocean);
+        // The level's own karts and the camera that follows them make way for the stand-in karts of this test.
+        SceneObject.DestroyImmediate(SceneObject.Find("Racers"));
+        Camera.Main!.SceneObject.GetComponent<Korvane.Game.Content.Tracks.KartFollowCamera>()!.Enabled = false;
     }
 
     private static Rect ScreenRectOf(UIFakePlayer tag, Camera camera, Vector2 size)

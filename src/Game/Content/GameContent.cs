@@ -9,6 +9,7 @@ public static class GameContent
     {
         GameScenes.Register(engine);
         GameTemplates.Register(engine);
+        Tracks.TrackCatalogue.Register(engine);
         Models.KartModels.Register(engine);
         Ads.AdsContent.Register(engine);
     }

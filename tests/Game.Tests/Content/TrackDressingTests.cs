@@ -25,17 +25,27 @@ public sealed class TrackDressingTests : IDisposable
         Assert.Equal(3, weather.weatherEffects.Count);
         Assert.Single(weather.weatherEffects, e => e.ActiveSelf);
 
+        // The level scenes place the helpers along their track: decorations beyond the walls, signs on the
+        // sharpest bends, pads on the road.
         var decor = SceneObject.FindObjectsByType<RandomChild>();
-        Assert.Equal(3, decor.Length);
+        Assert.True(decor.Length >= 3, $"{decor.Length} decorations");
         Assert.All(decor, d => Assert.Single(d.children, c => c.SceneObject.ActiveSelf));
 
-        var sign = Assert.Single(SceneObject.FindObjectsByType<Effect>());
-        Assert.Single(sign.listObj, c => c.ActiveSelf);
-        Assert.True(sign.listObj[1].ActiveSelf, "the sign starts its run at its second chevron");
+        var signs = SceneObject.FindObjectsByType<Effect>();
+        Assert.NotEmpty(signs);
+        Assert.All(signs, sign =>
+        {
+            Assert.Single(sign.listObj, c => c.ActiveSelf);
+            Assert.True(sign.listObj[1].ActiveSelf, "the sign starts its run at its second chevron");
+        });
 
-        var pad = Assert.Single(SceneObject.FindObjectsByType<PadSpeedType>());
-        Assert.True(pad.isIncrease);
-        Assert.True(pad.GetComponent<BoxCollider>()!.IsTrigger);
+        var pads = SceneObject.FindObjectsByType<PadSpeedType>();
+        Assert.NotEmpty(pads);
+        Assert.All(pads, pad =>
+        {
+            Assert.True(pad.isIncrease);
+            Assert.True(pad.GetComponent<BoxCollider>()!.IsTrigger);
+        });
         Assert.DoesNotContain(_host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }
