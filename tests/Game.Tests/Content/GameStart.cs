@@ -10,6 +10,8 @@ internal static class GameStart
     public static void Run(HeadlessHost host)
     {
         ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
+        // Headless frames can outrun a worker thread's answer within the launch's 2.5 s of game time.
+        AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
         GameContent.Start(host.Engine);
         Assert.True(host.RunUntil(() => SceneObject.FindFirstObjectByType<ServicesStartup>() is null, 600),
             "the start routine did not hand over to the game scene");
