@@ -213,7 +213,7 @@ public sealed class RemoteConfigService : IEngineService
     private void Later(Action complete) =>
         _pending.Add((_engine.Clock.UnscaledTime + Math.Max(0f, AnswerDelaySeconds), complete));
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         if (_pending.Count == 0) return;
         var now = engine.Clock.UnscaledTime;
