@@ -10,7 +10,7 @@ internal static class GameStart
     public static void Run(HeadlessHost host)
     {
         ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-        // Headless frames can outrun a worker thread's answer within the launch's 2.5 s of game time.
+        // A worker thread's answer would race the host's frames and make the start order depend on machine load.
         AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
         GameContent.Start(host.Engine);
         Assert.True(host.RunUntil(() => SceneObject.FindFirstObjectByType<ServicesStartup>() is null, 600),
