@@ -68,8 +68,7 @@ public class ServicesStartup : Component
     /// <summary>Asks for an update when the configuration wants it and opens the popup only when one is available.</summary>
     private IEnumerator UpdateStep()
     {
-        // A forced update needs the data manager's version test, which is not there yet: never forced for now.
-        const bool forceUpdate = false;
+        var forceUpdate = DataManager.IsForceUpdate;
         var config = DataManager.GameConfig;
         if (!forceUpdate && config?.inAppUpdate != true) yield break;
         Log.Info("Checking new version...");
