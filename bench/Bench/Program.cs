@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Running;
 using Korvane.Bench;
 
-// `-- window` measures the window's frame rate (needs a display, e.g. under xvfb-run); anything else runs the
+// `-- window` measures the window's frame rate, `-- race` that of a race-sized scene (needs a display, e.g. under xvfb-run); anything else runs the
 // benchmarks chosen on the command line, e.g. `dotnet run -c Release --project bench/Bench -- --filter '*'`.
 if (args is ["window"]) return WindowFrameRate.Run();
+if (args is ["race"]) return RaceSceneFrameRate.Run();
+if (args is ["race", "msaa"]) return RaceSceneFrameRate.Run(multisample: true);
+if (args is ["look", var folder, var size]) return LookScreenshots.Run(folder, size);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

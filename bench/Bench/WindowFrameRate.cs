@@ -82,7 +82,8 @@ public static class WindowFrameRate
         }
     }
 
-    private static SceneObject Element(Canvas canvas, string name, float left, float top, float width, float height)
+    /// <summary>A rectangle placed from the canvas's top-left corner, in reference units (y down).</summary>
+    internal static SceneObject Element(Canvas canvas, string name, float left, float top, float width, float height)
     {
         var o = new SceneObject(name, canvas.Transform);
         var rect = o.AddComponent<RectTransform>();

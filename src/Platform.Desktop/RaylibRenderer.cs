@@ -17,7 +17,9 @@ namespace Korvane.Platform.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 {
-    private readonly FlatShader _shader;
+    private readonly SceneShader _shader;
+    private readonly SkyShader _sky;
+    private GameTexture? _shadowTexture;
     private readonly GpuResources _gpu = new();
     private readonly List<IOverlayPass> _overlays = new();
     private readonly List<IWorldPass> _worldPasses = new();
@@ -30,16 +32,19 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private bool _disposed;
 
     private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 World, GameColor Color, GameTexture? Texture,
-        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount);
+        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount, bool Smooth = false);
 
     public RaylibRenderer()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
-        _shader = new FlatShader();
-        if (!_shader.IsValid) Log.Warning("The flat shader did not compile: surfaces are drawn unlit.");
+        _shader = new SceneShader();
+        if (!_shader.IsValid) Log.Warning("The scene shader did not compile: surfaces are drawn unlit.");
+        _sky = new SkyShader();
+        if (!_sky.IsValid) Log.Warning("The sky shader did not compile: skies are drawn in their horizon colour.");
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         Font = UIFont.LoadDefault();
+        BoldFont = UIFont.LoadBold();
         Canvas = new OverlayCanvas(this);
         _particles = new ParticleDrawer(this);
         AddOverlay(_particles);
@@ -50,8 +55,17 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public FontMetrics FontMetrics => Font.Metrics;
 
+    /// <summary>The bold UI face (DejaVu Sans Bold), or null when it is not installed.</summary>
+    public UIFont? BoldFont { get; }
+
     /// <summary>What overlay passes draw with.</summary>
     public OverlayCanvas Canvas { get; }
+
+    /// <summary>What the scene shader got for the last camera drawn: light, ambient, fog, viewer (renderer frame).</summary>
+    public SceneUniforms LastSceneUniforms => _shader.LastScene;
+
+    /// <summary>Blob shadows drawn by the cameras in the last frame.</summary>
+    public int ShadowsLastFrame { get; private set; }
 
     /// <summary>Triangles drawn by the cameras in the last frame (for budgets and benchmarks).</summary>
     public int TrianglesLastFrame { get; private set; }
@@ -77,6 +91,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
         var triangles = 0;
+        ShadowsLastFrame = 0;
         foreach (var camera in CamerasInOrder(engine)) triangles += Draw(engine, camera);
         TrianglesLastFrame = triangles;
         foreach (var pass in _overlays.ToArray())
@@ -190,9 +205,11 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(vx, glY, vw, vh);
-        Clear(camera, vx, glY, vw, vh);
-
+        var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
+        var settings = RenderSettings.Of(engine);
         var aspect = (float)vw / vh;
+        Clear(camera, settings, light, aspect, vx, glY, vw, vh);
+
         var eye = RaylibConvert.ToRenderer(camera.Transform.Position);
         var forward = RaylibConvert.ToRenderer(camera.Transform.Forward);
         var up = RaylibConvert.ToRenderer(camera.Transform.Up);
@@ -206,15 +223,20 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
         Rlgl.EnableDepthTest();
 
-        var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
         var lightDirection = light is null ? -Vector3.UnitY : Vector3.Normalize(RaylibConvert.ToRenderer(light.Transform.Forward));
         var lightColor = light is null ? Vector3.Zero : RaylibConvert.ToVector3(light.Color) * light.Intensity;
-        _shader.SetScene(lightDirection, lightColor, RaylibConvert.ToVector3(RenderSettings.Of(engine).AmbientLight), eye,
-            forward, camera.Orthographic);
+        var flat = settings.AmbientMode == AmbientMode.Flat;
+        var fogOn = settings.Fog && settings.FogEndDistance > 0f;
+        _shader.SetScene(new SceneUniforms(lightDirection, lightColor,
+            RaylibConvert.ToVector3(flat ? settings.AmbientLight : settings.AmbientSkyColor),
+            RaylibConvert.ToVector3(flat ? settings.AmbientLight : settings.AmbientGroundColor), eye, forward, camera.Orthographic,
+            RaylibConvert.ToVector3(settings.FogColor),
+            fogOn ? new Vector2(settings.FogStartDistance, MathF.Max(settings.FogEndDistance, settings.FogStartDistance)) : Vector2.Zero));
 
         Collect(engine, camera);
         var triangles = 0;
         foreach (var item in _opaque) triangles += DrawItemNow(item);
+        triangles += DrawShadows(engine, camera);
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
@@ -234,7 +256,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return triangles;
     }
 
-    private static void Clear(GameCamera camera, int x, int y, int width, int height)
+    private void Clear(GameCamera camera, RenderSettings settings, Light? light, float aspect, int x, int y, int width, int height)
     {
         if (camera.Clear == CameraClear.Nothing) return;
         Rlgl.EnableScissorTest();
@@ -242,6 +264,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (camera.Clear == CameraClear.SolidColor)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.Background));
+        }
+        else if (camera.Clear == CameraClear.Sky)
+        {
+            var sky = camera.Sky ?? settings.Sky;
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(sky.Horizon));
+            if (_sky.IsValid) DrawSky(camera, sky, light, aspect);
         }
         else
         {
@@ -251,6 +279,72 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
+    }
+
+    private void DrawSky(GameCamera camera, SkyGradient sky, Light? light, float aspect)
+    {
+        var t = camera.Transform;
+        var tanY = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var towardSun = light is null ? (Vector3?)null : -light.Transform.Forward;
+        var sunColor = light is null ? Vector3.One : RaylibConvert.ToVector3(light.Color);
+        _sky.Draw(sky, t.Forward, t.Right, t.Up, new Vector2(tanY * aspect, tanY), towardSun, sunColor);
+    }
+
+    /// <summary>
+    /// Blob shadows: a dark disc on the ground under each <see cref="BlobShadow"/> that found ground, blended over the
+    /// opaque surfaces, depth-tested without writing depth, a little above the ground so it does not flicker.
+    /// </summary>
+    private int DrawShadows(Engine engine, GameCamera camera)
+    {
+        var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
+        if (quad is null) return 0;
+        _shadowTexture ??= ShadowPicture();
+        var eye = camera.Transform.Position;
+        var drawn = 0;
+        var depthMaskOff = false;
+        foreach (var shadow in engine.Objects.Find<BlobShadow>(includeInactive: false))
+        {
+            if (!shadow.IsActiveAndEnabled || !shadow.HasGround || shadow.Strength <= 0f || !camera.DrawsLayer(shadow.SceneObject.Layer)) continue;
+            if (!depthMaskOff)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                depthMaskOff = true;
+            }
+            // The quad faces -z; pitched by 90 degrees it faces up, then it is turned onto the ground's slope.
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            var slope = Mathematics.Rotations.FromToRotation(Vector3.UnitY, shadow.GroundNormal);
+            var diameter = 2f * MathF.Max(shadow.Radius, 0f);
+            // An interpolating body is drawn between physics poses: slide the shadow along the ground to where it is drawn.
+            var drawnShift = RenderPose.WorldMatrix(shadow.Transform).Translation - shadow.Transform.Position;
+            drawnShift -= shadow.GroundNormal * Vector3.Dot(drawnShift, shadow.GroundNormal);
+            var world = Matrix4x4.CreateScale(diameter, diameter, 1f) * Matrix4x4.CreateFromQuaternion(slope * tilt)
+                        * Matrix4x4.CreateTranslation(shadow.GroundPoint + drawnShift + shadow.GroundNormal * 0.02f);
+            DrawItemNow(new DrawItem(quad.Value, world, new GameColor(0f, 0f, 0f, shadow.Strength), _shadowTexture, true, true,
+                new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, shadow.GroundPoint), 0, 2));
+            drawn++;
+        }
+        if (depthMaskOff) Rlgl.EnableDepthMask();
+        ShadowsLastFrame += drawn;
+        return drawn * 2;
+    }
+
+    /// <summary>A round soft spot: opaque in the middle, fading to nothing at the rim.</summary>
+    private static GameTexture ShadowPicture()
+    {
+        const int size = 64;
+        var picture = new GameTexture(size, size, "BlobShadow");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x + 0.5f) / size * 2f - 1f;
+            var dy = (y + 0.5f) / size * 2f - 1f;
+            var r = MathF.Sqrt(dx * dx + dy * dy);
+            var a = Math.Clamp(1f - r, 0f, 1f);
+            picture.SetPixel(x, y, new GameColor(1f, 1f, 1f, MathF.Min(1f, a * a * (3f - 2f * a) * 1.3f)));
+        }
+        picture.Apply();
+        return picture;
     }
 
     private void Collect(Engine engine, GameCamera camera)
@@ -265,7 +359,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var world = RenderPose.WorldMatrix(renderer.Transform);
             var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
-                renderer.Mesh.TriangleCount);
+                renderer.Mesh.TriangleCount, renderer.Mesh.ShadesSmooth);
             if (material?.Transparent == true) _blended.Add(item);
             else _opaque.Add(item);
         }
@@ -299,7 +393,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture is null
             ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
             : _gpu.TextureOf(item.Texture);
-        _shader.SetSurface(item.Unlit, item.UvRect);
+        _shader.SetSurface(item.Unlit, item.Smooth, inverted && !item.DoubleSided, item.UvRect);
         Raylib.DrawMesh(item.Mesh, _material, RaylibConvert.ToRaylibLayout(mirrored));
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (inverted) Rlgl.SetCullFace(1);
@@ -312,8 +406,10 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _disposed = true;
         foreach (var pass in _worldPasses) (pass as IDisposable)?.Dispose();
         Font.Dispose();
+        BoldFont?.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
+        _sky.Dispose();
         // The material's shader is ours and already unloaded; only free its map array.
         Raylib.MemFree(_material.Maps);
     }

@@ -11,6 +11,9 @@ public sealed class UIFont : IDisposable
 {
     public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
+    /// <summary>The bold face of the same family, for titles, numbers and buttons.</summary>
+    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
     /// <summary>The size the glyphs are rasterised at, in pixels.</summary>
     public const int BaseSize = 64;
 
@@ -37,6 +40,15 @@ public sealed class UIFont : IDisposable
     internal static float Spacing(float fontSize) => fontSize / 32f;
 
     public static UIFont LoadDefault() => Load(DefaultPath);
+
+    /// <summary>DejaVu Sans Bold, or null (with one warning) when it is missing: bold text is then the regular face drawn twice.</summary>
+    public static UIFont? LoadBold() => File.Exists(BoldPath) ? Load(BoldPath) : Missing(BoldPath);
+
+    private static UIFont? Missing(string path)
+    {
+        Log.Warning($"Font {path} not found: bold text is drawn by doubling the regular face.");
+        return null;
+    }
 
     public static UIFont Load(string path)
     {

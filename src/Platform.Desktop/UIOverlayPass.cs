@@ -36,7 +36,7 @@ public sealed class UIOverlayPass : IOverlayPass, IWorldPass, IDisposable
     public static UIOverlayPass Install(Engine engine, RaylibRenderer renderer)
     {
         var ui = UIService.Of(engine);
-        ui.FontMetrics = new UIFontMetrics(renderer.FontMetrics);
+        ui.FontMetrics = new UIFontMetrics(renderer.FontMetrics, renderer.BoldFont?.Metrics);
         var pass = new UIOverlayPass(engine, renderer);
         renderer.AddOverlay(pass);
         renderer.AddWorldPass(pass);

@@ -231,14 +231,37 @@ internal sealed class UIPainter
 
     private unsafe void DrawText(TextDraw text, float scale)
     {
-        var font = _renderer.Font.Font;
+        if (text.Effect is { } effect && effect.Color.A > 0f)
+        {
+            var effectColor = effect.Color;
+            if (effect.OutlineWidth > 0f)
+            {
+                // Eight copies round the text read as an outline at the sizes the UI uses.
+                var w = effect.OutlineWidth * scale;
+                for (var i = 0; i < 8; i++)
+                {
+                    var angle = i * MathF.PI / 4f;
+                    DrawRuns(text, scale, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, effectColor);
+                }
+            }
+            else
+            {
+                DrawRuns(text, scale, effect.Offset * scale, effectColor);
+            }
+        }
+        DrawRuns(text, scale, Vector2.Zero, null);
+    }
+
+    /// <summary>Every run moved by an offset, in its own colour or (for a shadow or outline) in one colour times its alpha.</summary>
+    private unsafe void DrawRuns(TextDraw text, float scale, Vector2 offset, GameColor? only)
+    {
         var shear = stackalloc float[16];
         foreach (var run in text.Runs)
         {
             if (run.Text.Length == 0 || run.Color.A <= 0f) continue;
             var size = run.FontSize * scale;
-            var position = run.Position * scale;
-            var color = RaylibConvert.ToRaylib(run.Color);
+            var position = run.Position * scale + offset;
+            var color = RaylibConvert.ToRaylib(only is { } c ? c.WithAlpha(c.A * run.Color.A) : run.Color);
             if (run.Italic)
             {
                 // Lean the glyphs about the baseline: x' = x + k (baseline - y).
@@ -252,8 +275,16 @@ internal sealed class UIPainter
                 Rlgl.MultMatrixf(shear);
             }
             var spacing = UIFont.Spacing(size);
-            Raylib.DrawTextEx(font, run.Text, position, size, spacing, color);
-            if (run.Bold) Raylib.DrawTextEx(font, run.Text, position + new Vector2(UIFontMetrics.BoldOffset(size), 0f), size, spacing, color);
+            if (run.Bold && _renderer.BoldFont is { } bold)
+            {
+                Raylib.DrawTextEx(bold.Font, run.Text, position, size, spacing, color);
+            }
+            else
+            {
+                var font = _renderer.Font.Font;
+                Raylib.DrawTextEx(font, run.Text, position, size, spacing, color);
+                if (run.Bold) Raylib.DrawTextEx(font, run.Text, position + new Vector2(UIFontMetrics.BoldOffset(size), 0f), size, spacing, color);
+            }
             if (run.Italic) Rlgl.PopMatrix();
         }
     }

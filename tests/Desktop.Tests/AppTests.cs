@@ -128,6 +128,25 @@ public sealed class AppTests : IDisposable
         Assert.Equal((1024, 2048), (written.Width, written.Height));
     }
 
+    [Fact]
+    public void A_headless_run_writes_its_analytics_one_json_object_a_line_in_the_data_folder()
+    {
+        var (exitCode, _, error) = RunApp(display: null, "--headless", "--frames", "120");
+
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+        var folder = Path.Combine(_folder, "data", "analytics");
+        var events = File.ReadAllLines(Path.Combine(folder, "events.jsonl"));
+        var properties = File.ReadAllLines(Path.Combine(folder, "user_properties.jsonl"));
+        var names = events.Concat(properties).Select(line =>
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            return json.RootElement.GetProperty("name").GetString();
+        }).ToList();
+        Assert.Contains("active_scene_game", names);
+        Assert.Contains("version_install", names);
+        Assert.Contains("is_new", names);
+    }
+
     private static float Distance(Color a, Color b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 

@@ -67,6 +67,8 @@ public sealed class FirstScreensTests : WindowTest
     [DisplayFact]
     public void The_message_box_is_partly_transparent_in_the_middle_of_its_fade()
     {
+        // The menu's backdrop is its camera's sky: take its colour where the dimmer will be.
+        var backdrop = Frame().GetPixel(4, 4).B;
         PopupMessage.Show("QUIT GAME", "", "QUIT", () => { }, "CANCEL");
         RunFrames(1);
         var middle = Frame();
@@ -82,8 +84,8 @@ public sealed class FirstScreensTests : WindowTest
         Assert.True(Distance(middle.GetPixel(x, y), end.GetPixel(x, y)) > 0.02f,
             $"mid-fade the box is already opaque: {middle.GetPixel(x, y)}");
         var (dimmedMiddle, dimmedEnd) = (middle.GetPixel(4, 4).B, end.GetPixel(4, 4).B);
-        Assert.True(dimmedEnd + 0.01f < dimmedMiddle && dimmedMiddle + 0.01f < UILook.Backdrop.B,
-            $"mid-fade the dimmer is {dimmedMiddle}, shown {dimmedEnd}, backdrop {UILook.Backdrop.B}");
+        Assert.True(dimmedEnd + 0.01f < dimmedMiddle && dimmedMiddle + 0.01f < backdrop,
+            $"mid-fade the dimmer is {dimmedMiddle}, shown {dimmedEnd}, backdrop {backdrop}");
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);

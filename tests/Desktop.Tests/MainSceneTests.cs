@@ -64,7 +64,7 @@ public sealed class MainSceneTests : WindowTest
             var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
 
-            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.Primary);
+            AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.AccentText);
             AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UILook.Text);
             foreach (var (button, colour) in new[] { ("ConfirmButton", UILook.Primary), ("CancelButton", UILook.Secondary) })
             {

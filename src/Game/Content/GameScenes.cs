@@ -8,7 +8,7 @@ public static class GameScenes
         var scenes = engine.Scenes;
         scenes.Register(SceneNames.Splash, SceneNames.SplashIndex, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Main, SceneNames.MainIndex, MainSceneBuilder.Build);
-        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, StageBuilder.Level(StageBuilder.Garage));
+        scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, Models.GarageStage.Build);
         scenes.Register(SceneNames.Game, SceneNames.GameIndex, GameSceneBuilder.Build);
         scenes.Register(SceneNames.Galaxy, 4, Tracks.LevelSceneBuilder.Level(StageBuilder.Galaxy, "galaxy_1", TrackDressing.Galaxy));
         scenes.Register(SceneNames.Ocean, 5, Tracks.LevelSceneBuilder.Level(StageBuilder.Ocean, "ocean_1", TrackDressing.Ocean));

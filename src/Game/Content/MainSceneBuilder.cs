@@ -18,6 +18,8 @@ public static class MainSceneBuilder
         var camera = new SceneObject("Menu Camera").AddComponent<Camera>();
         camera.Depth = -10f;
         camera.Background = UILook.Backdrop;
+        camera.Clear = CameraClear.Sky;
+        camera.Sky = StageBuilder.Garage.Sky;
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
 
         var sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
@@ -25,8 +27,8 @@ public static class MainSceneBuilder
         var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
         root.SceneObject.AddComponent<UIAnimManager>();
-        UIKit.Text(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
-            position: new Vector2(0f, 700f)).FontStyle = FontStyle.Bold;
+        UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
+            position: new Vector2(0f, 700f));
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
@@ -48,7 +50,7 @@ public static class MainSceneBuilder
         var title = UIKit.Text(box.Transform, "Title", "", new Vector2(inner, 120f), UILook.HeadingSize,
             position: new Vector2(0f, size.Y / 2f - UILook.PanelPadding - 60f));
         title.FontStyle = FontStyle.Bold;
-        title.Color = UILook.Primary;
+        title.Color = UILook.AccentText;
         var message = UIKit.Text(box.Transform, "Message", "", new Vector2(inner, 340f), UILook.BodySize,
             position: new Vector2(0f, 20f));
 
@@ -95,13 +97,13 @@ public static class MainSceneBuilder
 
         var holder = UIKit.Rect(uiRoot, "ToastHolder", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
         var strip = UIKit.Rect(holder.Transform, "UIToast", UILook.ToastSize);
-        UIKit.Block(strip, UILook.ToastBack, raycastTarget: false);
+        UIKit.Rounded(strip, UILook.ToastBack, UILook.PanelRadius, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();
         anim.positionStart = MovePosition.TopScreenEdge;
         anim.positionOut = MovePosition.TopScreenEdge;
 
         var iconRect = UIKit.Rect(strip.Transform, "Icon", new Vector2(96f, 96f), new Vector2(0f, 0.5f), new Vector2(84f, 0f));
-        var icon = UIKit.Block(iconRect, UILook.Primary, raycastTarget: false);
+        var icon = UIKit.Rounded(iconRect, UILook.AccentText, 48, raycastTarget: false);
         var message = UIKit.Text(strip.Transform, "Message", "", new Vector2(UILook.ToastSize.X - 200f, 140f), UILook.BodySize,
             TextAnchor.MiddleLeft, new Vector2(60f, 0f));
 

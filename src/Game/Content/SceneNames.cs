@@ -15,4 +15,7 @@ public static class SceneNames
     public const int MainIndex = 1;
     public const int IdleIndex = 2;
     public const int GameIndex = 3;
+
+    /// <summary>The scenes a level of the stage catalogue may name.</summary>
+    public static readonly IReadOnlySet<string> LevelScenes = new HashSet<string>(StringComparer.Ordinal) { Galaxy, Ocean, Desert };
 }

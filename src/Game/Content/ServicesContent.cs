@@ -18,18 +18,39 @@ public static class ServicesContent
     /// <summary>Canvas units from the top edge to the debug panel, below the title.</summary>
     public const float DebugPanelTop = 400f;
 
+    /// <summary>The stage catalogue's data file, under assets/catalogues.</summary>
+    public const string StagesCatalogue = "stages";
+
     /// <summary>The splash scene's service objects.</summary>
     public static void BuildSplash()
     {
         new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
-        new SceneObject("DataManager").AddComponent<DataManager>().bundleVersion = Engine.Current.App.BuildNumber;
+        var data = new SceneObject("DataManager").AddComponent<DataManager>();
+        data.bundleVersion = Engine.Current.App.BuildNumber;
+        data.stageDatas = LoadCatalogue<StageDatas>(StagesCatalogue);
+        // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
+        data.loadOnStart = false;
         new SceneObject("ServicesStartup").AddComponent<ServicesStartup>().loadSceneGameIndex = SceneNames.GameIndex;
+    }
+
+    /// <summary>A catalogue from its data file; one that is missing or does not read is an error line and gives none.</summary>
+    private static T? LoadCatalogue<T>(string name) where T : class, ICatalogue
+    {
+        try
+        {
+            return Catalogue.Load<T>(name);
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
     }
 
     /// <summary>The version label near the bottom edge of the main screen: small, muted, tappable.</summary>
     public static VersionInfo BuildVersionLabel(Transform uiRoot)
     {
-        var rect = UIKit.Rect(uiRoot, "VersionInfo", VersionLabelSize, new Vector2(0.5f, 0f), new Vector2(0f, 120f));
+        var rect = UIKit.Rect(uiRoot, "VersionInfo", VersionLabelSize, new Vector2(0.5f, 0f), new Vector2(0f, 80f));
         // An invisible face so that the whole label takes taps.
         UIKit.Block(rect, Color.White.WithAlpha(0f));
         var button = rect.SceneObject.AddComponent<Button>();

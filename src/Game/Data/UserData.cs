@@ -1,11 +1,99 @@
+using System.Globalization;
+using Base;
+using MessagePack;
+
 namespace Korvane.Game.Data;
 
-/// <summary>The player profile.</summary>
-public class UserData
+/// <summary>
+/// The player profile of this game: race counters, the level progress, boosters and the hidden skill value (the
+/// level point) from which the computer drivers' difficulty follows. Keys 100 to 199 belong to this record.
+/// </summary>
+[MessagePackObject]
+public class UserData : UserDataBase
 {
-    public long totalPlay { get; set; }
-    public int totalComplete;
-    public int totalSoftCurrency { get; set; }
-    public int totalHardCurrency { get; set; }
-    public int nitro;
+    public const float DefaultWinPoint = 0.1f;
+    public const float DefaultLosePoint = -1f;
+
+    /// <summary>Races won.</summary>
+    [Key(100)] public int totalWin { get; set; }
+
+    /// <summary>Races finished, won or lost.</summary>
+    [Key(101)] public int totalComplete { get; set; }
+
+    [Key(102)] public bool _isFirstTime { get; set; } = true;
+    [Key(103)] public float _levelPoint { get; set; } = 0.5f;
+    [Key(104)] public float _winPoint { get; set; } = DefaultWinPoint;
+    [Key(105)] public float _losePoint { get; set; } = DefaultLosePoint;
+    [Key(106)] public int _winStreak { get; set; }
+    [Key(107)] public int _loseStreak { get; set; }
+    [Key(108)] public LevelData levelData { get; set; } = new() { processScale = 2f };
+    [Key(109)] public float shield { get; set; }
+    [Key(110)] public int nitro { get; set; }
+
+    /// <summary>Whether the profile had no install version when loaded.</summary>
+    [IgnoreMember] public bool isFirstTime { get => _isFirstTime; set => _isFirstTime = value; }
+
+    /// <summary>The hidden skill value; a write of 0 or less stores 0.</summary>
+    [IgnoreMember]
+    public float levelPoint
+    {
+        get => _levelPoint;
+        set => _levelPoint = value <= 0f ? 0f : value;
+    }
+
+    /// <summary>Points per race of a win streak; a stored value of 0 or less reads (and is stored) as 0.1.</summary>
+    [IgnoreMember]
+    public float winPoint
+    {
+        get => !(_winPoint > 0f) ? _winPoint = DefaultWinPoint : _winPoint;
+        set => _winPoint = value;
+    }
+
+    /// <summary>Points per race of a loss streak; a stored value of 0 or more reads (and is stored) as -1.</summary>
+    [IgnoreMember]
+    public float losePoint
+    {
+        get => !(_losePoint < 0f) ? _losePoint = DefaultLosePoint : _losePoint;
+        set => _losePoint = value;
+    }
+
+    /// <summary>A value above 0 ends the loss streak.</summary>
+    [IgnoreMember]
+    public int winStreak
+    {
+        get => _winStreak;
+        set
+        {
+            _winStreak = value;
+            if (value > 0) _loseStreak = 0;
+        }
+    }
+
+    /// <summary>A value above 0 ends the win streak.</summary>
+    [IgnoreMember]
+    public int loseStreak
+    {
+        get => _loseStreak;
+        set
+        {
+            _loseStreak = value;
+            if (value > 0) _winStreak = 0;
+        }
+    }
+
+    /// <summary>Adds the streak bonus or malus to the level point, never below 0, and logs the result.</summary>
+    public void SetLevelPoint()
+    {
+        levelPoint = levelPoint + winPoint * winStreak + losePoint * loseStreak;
+        Log.Info("Set Level Point: winStreak: " + winStreak.ToString(CultureInfo.InvariantCulture) + " loseStreak: " +
+                 loseStreak.ToString(CultureInfo.InvariantCulture) + " levelPoint: " + levelPoint.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnAfterRead()
+    {
+        base.OnAfterRead();
+        levelData ??= new LevelData { processScale = 2f };
+        // A damaged file must not carry a skill value that is not a number into the drivers.
+        if (!float.IsFinite(_levelPoint)) _levelPoint = 0.5f;
+    }
 }

@@ -4,7 +4,7 @@ namespace Korvane.Game.Services;
 
 /// <summary>
 /// Brings the app services up in the start-up order until the start-up splash sequence takes this over: the
-/// analytics client (at most <see cref="timeOut"/> seconds), then the hand-over to the game scene, reported as
+/// analytics client (at most <see cref="timeOut"/> seconds), the game data, then the hand-over to the game scene, reported as
 /// "active_scene_game". The scenes themselves are already loaded by then. Destroys its own object when done.
 /// </summary>
 public class ServicesStartup : Component
@@ -24,6 +24,7 @@ public class ServicesStartup : Component
     private IEnumerator Run()
     {
         yield return FirebaseManager.DoCheckStatus(new Dictionary<string, object>(), timeOut);
+        yield return Data.DataManager.DOLoad();
         FirebaseManager.LogEvent(ActiveSceneGameEvent);
         var scenes = Engine.Current.Scenes;
         var game = scenes.LoadedScenes.FirstOrDefault(s => s.BuildIndex == loadSceneGameIndex);

@@ -22,6 +22,9 @@ public sealed class Camera : Component
 
     public CameraClear Clear { get; set; } = CameraClear.SolidColor;
     public Color Background { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>This camera's own sky when it clears to <see cref="CameraClear.Sky"/>; null uses the scene's.</summary>
+    public SkyGradient? Sky { get; set; }
     public float Depth { get; set; }
 
     /// <summary>The layers drawn: bit n set draws layer n.</summary>

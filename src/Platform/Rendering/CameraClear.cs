@@ -11,4 +11,7 @@ public enum CameraClear
 
     /// <summary>Clear nothing.</summary>
     Nothing = 2,
+
+    /// <summary>Draw the sky (the camera's <see cref="Camera.Sky"/>, else the scene's <see cref="RenderSettings.Sky"/>).</summary>
+    Sky = 3,
 }

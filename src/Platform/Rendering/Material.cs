@@ -24,11 +24,21 @@ public sealed class Material
     /// <summary>Drawn after the opaque surfaces, far to near, blended by alpha, without writing depth.</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>Ignores the lights: drawn at full colour (sprites, effects, sky).</summary>
+    /// <summary>
+    /// Ignores the lights: drawn at full colour, the emissive look of lights, flames and boost strips (and of
+    /// sprites and effects). Fog still covers it.
+    /// </summary>
     public bool Unlit { get; set; }
 
     /// <summary>Drawn from both sides.</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>The same as <see cref="Unlit"/>: glows in its own colour whatever the light.</summary>
+    public bool Emissive
+    {
+        get => Unlit;
+        set => Unlit = value;
+    }
 
     /// <summary>The renderer this material was copied for, if any.</summary>
     internal object? InstanceOwner { get; set; }

@@ -18,6 +18,7 @@ public sealed class Mesh
     private Color[]? _colors;
     private Vector2[]? _uv;
     private int[] _triangles = Array.Empty<int>();
+    private bool _flatShading;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -35,12 +36,26 @@ public sealed class Mesh
         set => Change(() => _vertices = value ?? throw new ArgumentNullException(nameof(value)));
     }
 
+    /// <summary>
+    /// Shading: a mesh with normals is shaded smoothly across its faces (wheels, domes); one without normals, or
+    /// with this set, gets one shade per face, whatever its normals (bodies, rocks, kerbs).
+    /// </summary>
+    public bool FlatShading
+    {
+        get => _flatShading;
+        set => Change(() => _flatShading = value);
+    }
+
+    /// <summary>Whether the renderer shades it smoothly from its normals.</summary>
+    public bool ShadesSmooth => _normals is not null && !FlatShading;
+
     public Vector3[]? Normals
     {
         get => _normals;
         set => Change(() => _normals = value);
     }
 
+    /// <summary>Per-vertex colours, multiplied with the material's colour: paints a low-poly model in one mesh.</summary>
     public Color[]? Colors
     {
         get => _colors;
@@ -113,6 +128,7 @@ public sealed class Mesh
         var copy = new Mesh(name ?? Name);
         copy.Set((Vector3[])_vertices.Clone(), (int[])_triangles.Clone(), (Vector3[]?)_normals?.Clone(),
             (Color[]?)_colors?.Clone(), (Vector2[]?)_uv?.Clone());
+        copy.FlatShading = FlatShading;
         return copy;
     }
 }

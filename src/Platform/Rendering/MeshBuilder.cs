@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvane.Platform.Mathematics;
 
 namespace Korvane.Platform.Rendering;
 
@@ -12,6 +13,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _triangles = new();
+    private List<Color>? _colors;
 
     public int VertexCount => _vertices.Count;
 
@@ -20,7 +22,21 @@ public sealed class MeshBuilder
         _vertices.Add(position);
         _normals.Add(normal);
         _uv.Add(uv);
+        _colors?.Add(Color.White);
         return _vertices.Count - 1;
+    }
+
+    /// <summary>Adds a painted vertex; vertices added without a colour are white (the material's colour alone).</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        if (_colors is null)
+        {
+            _colors = new List<Color>(_vertices.Count + 1);
+            for (var i = 0; i < _vertices.Count; i++) _colors.Add(Color.White);
+        }
+        var index = AddVertex(position, normal, uv);
+        _colors[index] = color;
+        return index;
     }
 
     /// <summary>Adds a triangle that faces <paramref name="facing"/> (its visible side).</summary>
@@ -44,7 +60,7 @@ public sealed class MeshBuilder
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);
-        mesh.Set(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), null, _uv.ToArray());
+        mesh.Set(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), _colors?.ToArray(), _uv.ToArray());
         return mesh;
     }
 }

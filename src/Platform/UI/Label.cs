@@ -44,6 +44,9 @@ public sealed class Label : Graphic
     public bool RichText = true;
     public float LineSpacing = 1f;
 
+    /// <summary>A shadow or outline behind the text (for text over the 3D scene); null draws the text alone.</summary>
+    public TextEffect? Effect;
+
     /// <summary>Adds a callback run whenever the text or its size changes, so boxes around it can grow at once.</summary>
     public void RegisterDirtyLayoutCallback(Action callback) => _layoutChanged += callback;
 

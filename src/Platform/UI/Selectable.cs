@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
 
@@ -29,6 +30,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public ColorBlock Colors = ColorBlock.Default;
     public Graphic? TargetGraphic;
 
+    /// <summary>
+    /// The scale the widget takes while pressed (1: none; 0.96 presses it in by 4 %). Its local scale returns to
+    /// what it was when the press ends.
+    /// </summary>
+    public float PressedScale = 1f;
+
+    private Vector3? _scaleBeforePress;
+
     protected bool IsPointerInside { get; private set; }
     protected bool IsPointerDown { get; private set; }
 
@@ -57,10 +66,27 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (IsInteractable()) IsPointerDown = true;
+        if (!IsInteractable()) return;
+        IsPointerDown = true;
+        if (PressedScale != 1f && _scaleBeforePress is null)
+        {
+            _scaleBeforePress = Transform.LocalScale;
+            Transform.LocalScale = Transform.LocalScale * PressedScale;
+        }
     }
 
-    public virtual void OnPointerUp(PointerEventData eventData) => IsPointerDown = false;
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        IsPointerDown = false;
+        ReleaseScale();
+    }
+
+    private void ReleaseScale()
+    {
+        if (_scaleBeforePress is not { } scale) return;
+        _scaleBeforePress = null;
+        Transform.LocalScale = scale;
+    }
 
     public virtual void OnPointerEnter(PointerEventData eventData) => IsPointerInside = true;
 
@@ -69,6 +95,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void OnDisable()
     {
         IsPointerDown = false;
+        ReleaseScale();
         IsPointerInside = false;
     }
 }

@@ -11,8 +11,14 @@ public sealed record ImageDraw(Sprite? Sprite, ImageType Type, FillMethod FillMe
 /// <summary>A run of text placed on the screen: its top-left corner in pixels and its font size in pixels.</summary>
 public sealed record ScreenTextRun(string Text, Vector2 Position, float FontSize, Color Color, bool Bold, bool Italic);
 
-/// <summary>What a text item draws, line by line.</summary>
-public sealed record TextDraw(IReadOnlyList<ScreenTextRun> Runs);
+/// <summary>
+/// What a text item draws, line by line, and the shadow or outline behind it: its colour (alpha groups multiplied
+/// in), shadow offset in pixels (y down) and outline width in pixels, or null.
+/// </summary>
+public sealed record TextDraw(IReadOnlyList<ScreenTextRun> Runs, ScreenTextEffect? Effect = null);
+
+/// <summary>A label's <see cref="TextEffect"/> in screen pixels (offset y down).</summary>
+public sealed record ScreenTextEffect(Color Color, Vector2 Offset, float OutlineWidth);
 
 /// <summary>
 /// One graphic to draw. Screen canvases give <see cref="ScreenRect"/> in pixels, origin top-left;

@@ -173,7 +173,14 @@ public sealed class UIService : IEngineService
             var runs = layout.Lines.SelectMany(l => l.Runs).Select(run => new ScreenTextRun(run.Text,
                 ToScreen(r.XMin + run.Offset.X, r.YMax - run.Offset.Y), run.FontSize * scale,
                 (run.Color * graphic.TransitionTint).WithAlpha(run.Color.A * graphic.TransitionTint.A * alpha), run.Bold, run.Italic)).ToArray();
-            text = new TextDraw(runs);
+            ScreenTextEffect? effect = null;
+            if (label.Effect is { } e)
+            {
+                // The offset is canvas units, y up; the plane's own scale and direction turn it into pixels.
+                var offset = ToScreen(e.ShadowOffset.X, e.ShadowOffset.Y) - ToScreen(0f, 0f);
+                effect = new ScreenTextEffect(e.Color.WithAlpha(e.Color.A * label.Color.A * graphic.TransitionTint.A * alpha), offset, e.OutlineWidth * scale);
+            }
+            text = new TextDraw(runs, effect);
         }
         return new UIDrawItem(graphic, PlaneRect(rect, plane), corners, color, clip, image, text);
     }

@@ -1,0 +1,146 @@
+using Korvane.Platform.Rendering;
+
+namespace Korvane.Game.Content.Models;
+
+/// <summary>
+/// A cross-section of a lofted hull at <see cref="Z"/>: from <see cref="Bottom"/> to <see cref="Top"/>, half as wide
+/// as <see cref="HalfWidthBottom"/> below and <see cref="HalfWidthTop"/> above, its two top corners cut by
+/// <see cref="Bevel"/>.
+/// </summary>
+public readonly record struct Section(float Z, float Bottom, float Top, float HalfWidthBottom, float HalfWidthTop, float Bevel = 0f);
+
+/// <summary>
+/// The meshes the vehicle and wheel models are made of. Hard shapes (hulls, blocks) get one normal per face, so
+/// they stay crisp under smooth shading; turned shapes (tyres, rims, hubs) get normals that are smooth around
+/// their axis and crisp along their profile.
+/// </summary>
+public static class ModelMeshes
+{
+    private const float Tiny = 1e-6f;
+
+    /// <summary>A hull lofted through the sections, front to back in any order of z, closed at both ends.</summary>
+    public static Mesh Hull(string name, params Section[] sections)
+    {
+        if (sections.Length < 2) throw new ArgumentException($"Hull '{name}' needs two sections or more, not {sections.Length}.", nameof(sections));
+        var b = new MeshBuilder();
+        var rings = sections.Select(Outline).ToArray();
+        for (var i = 0; i < rings.Length - 1; i++)
+        for (var k = 0; k < 6; k++)
+        {
+            var next = (k + 1) % 6;
+            var centre = new Vector3(0f, (sections[i].Bottom + sections[i].Top) / 2f, sections[i].Z);
+            Face(b, centre, rings[i][k], rings[i][next], rings[i + 1][next], rings[i + 1][k]);
+        }
+        Cap(b, rings[0], MathF.Sign(sections[0].Z - sections[1].Z));
+        Cap(b, rings[^1], MathF.Sign(sections[^1].Z - sections[^2].Z));
+        return b.Build(name);
+    }
+
+    /// <summary>A box of the given size, centred, its edges along z and its top edges cut by <paramref name="bevel"/>.</summary>
+    public static Mesh Block(string name, Vector3 size, float bevel = 0f)
+    {
+        var (hx, hy, hz) = (size.X / 2f, size.Y / 2f, size.Z / 2f);
+        var cut = MathF.Min(bevel, MathF.Min(hx, MathF.Min(hy, hz)) * 0.9f);
+        if (cut <= 0f) return Hull(name, new Section(hz, -hy, hy, hx, hx), new Section(-hz, -hy, hy, hx, hx));
+        return Hull(name,
+            new Section(hz, -hy + cut, hy - cut, hx - cut, hx - cut, cut * 0.5f),
+            new Section(hz - cut, -hy, hy, hx, hx, cut),
+            new Section(-hz + cut, -hy, hy, hx, hx, cut),
+            new Section(-hz, -hy + cut, hy - cut, hx - cut, hx - cut, cut * 0.5f));
+    }
+
+    /// <summary>
+    /// A shape turned about the x axis: the profile's points are (radius, x). Walk the profile so that its
+    /// outside lies on the right of the direction of travel in the (radius, x) plane, as in (0, -a) to (r, -a)
+    /// to (r, a) to (0, a) for a closed disc.
+    /// </summary>
+    public static Mesh Lathe(string name, int segments, params Vector2[] profile)
+    {
+        if (profile.Length < 2) throw new ArgumentException($"Lathe '{name}' needs two profile points or more.", nameof(profile));
+        var b = new MeshBuilder();
+        for (var j = 0; j < profile.Length - 1; j++)
+        {
+            var (p, q) = (profile[j], profile[j + 1]);
+            var along = q - p;
+            if (along.LengthSquared() < Tiny) continue;
+            var n = Vector2.Normalize(new Vector2(along.Y, -along.X)); // (radial, axial)
+            for (var s = 0; s < segments; s++)
+            {
+                var a0 = 2f * MathF.PI * s / segments;
+                var a1 = 2f * MathF.PI * (s + 1) / segments;
+                var i0 = b.AddVertex(Turned(p, a0), Normal(n, a0), new Vector2(0f, 0f));
+                var i1 = b.AddVertex(Turned(q, a0), Normal(n, a0), new Vector2(0f, 1f));
+                var i2 = b.AddVertex(Turned(q, a1), Normal(n, a1), new Vector2(1f, 1f));
+                var i3 = b.AddVertex(Turned(p, a1), Normal(n, a1), new Vector2(1f, 0f));
+                var facing = Normal(n, (a0 + a1) / 2f);
+                // A quad that closes on the axis has two vertices in one place: only one triangle shows.
+                if (p.X < Tiny) b.AddTriangle(i0, i1, i2, facing);
+                else if (q.X < Tiny) b.AddTriangle(i0, i1, i3, facing);
+                else b.AddQuad(i0, i1, i2, i3, facing);
+            }
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A closed cylinder about the x axis, <paramref name="length"/> long, centred.</summary>
+    public static Mesh Drum(string name, float radius, float length, int segments = 16) =>
+        Lathe(name, segments, new Vector2(0f, -length / 2f), new Vector2(radius, -length / 2f),
+            new Vector2(radius, length / 2f), new Vector2(0f, length / 2f));
+
+    private static Vector3 Turned(Vector2 point, float angle) =>
+        new(point.Y, point.X * MathF.Cos(angle), point.X * MathF.Sin(angle));
+
+    private static Vector3 Normal(Vector2 n, float angle) =>
+        Vector3.Normalize(new Vector3(n.Y, n.X * MathF.Cos(angle), n.X * MathF.Sin(angle)));
+
+    /// <summary>The six corners of a section, around its outline.</summary>
+    private static Vector3[] Outline(Section s)
+    {
+        var cut = MathF.Min(s.Bevel, MathF.Min(s.HalfWidthTop, (s.Top - s.Bottom) / 2f));
+        return
+        [
+            new(-s.HalfWidthBottom, s.Bottom, s.Z),
+            new(s.HalfWidthBottom, s.Bottom, s.Z),
+            new(s.HalfWidthTop, s.Top - cut, s.Z),
+            new(s.HalfWidthTop - cut, s.Top, s.Z),
+            new(-(s.HalfWidthTop - cut), s.Top, s.Z),
+            new(-s.HalfWidthTop, s.Top - cut, s.Z),
+        ];
+    }
+
+    /// <summary>One flat face a-b-c-d, turned away from <paramref name="inside"/>; nothing for a face without area.</summary>
+    private static void Face(MeshBuilder b, Vector3 inside, Vector3 a, Vector3 bb, Vector3 c, Vector3 d)
+    {
+        var normal = Vector3.Cross(c - a, d - bb);
+        if (normal.LengthSquared() < Tiny * Tiny)
+        {
+            normal = Vector3.Cross(bb - a, c - a);
+            if (normal.LengthSquared() < Tiny * Tiny) return;
+        }
+        normal = Vector3.Normalize(normal);
+        var middle = (a + bb + c + d) / 4f;
+        var outward = middle - inside;
+        outward.Z = 0f;
+        if (Vector3.Dot(normal, outward) < 0f) normal = -normal;
+        var i0 = b.AddVertex(a, normal, Vector2.Zero);
+        var i1 = b.AddVertex(bb, normal, Vector2.UnitX);
+        var i2 = b.AddVertex(c, normal, Vector2.One);
+        var i3 = b.AddVertex(d, normal, Vector2.UnitY);
+        b.AddQuad(i0, i1, i2, i3, normal);
+    }
+
+    /// <summary>The end of a hull, a fan facing along z (<paramref name="side"/> +1 forward, -1 back).</summary>
+    private static void Cap(MeshBuilder b, Vector3[] ring, float side)
+    {
+        var facing = new Vector3(0f, 0f, side);
+        var centre = ring.Aggregate(Vector3.Zero, (sum, p) => sum + p) / ring.Length;
+        var middle = b.AddVertex(centre, facing, new Vector2(0.5f, 0.5f));
+        var corners = ring.Select(p => b.AddVertex(p, facing, Vector2.Zero)).ToArray();
+        for (var k = 0; k < corners.Length; k++)
+        {
+            var (p, q) = (ring[k], ring[(k + 1) % ring.Length]);
+            if (Vector3.Cross(p - centre, q - centre).LengthSquared() < Tiny * Tiny) continue;
+            b.AddTriangle(middle, corners[k], corners[(k + 1) % corners.Length], facing);
+        }
+    }
+}
