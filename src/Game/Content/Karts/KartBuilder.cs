@@ -91,6 +91,7 @@ public static class KartBuilder
         semi.rightSensor = sensors[2];
         semi.layerMask = (1 << TrackLayers.Kart) | (1 << TrackLayers.Wall);
         kart.kartInput = semi;
+        root.AddComponent<KartBump>();
         return root;
     }
 

@@ -93,6 +93,7 @@ public static class LevelSceneBuilder
         {
             var type = i == 0 ? CarType.Player : CarType.AI;
             var kart = KartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim, parent: racers.Transform);
+            KartTuning.Attach(kart, KartTuning.Classes[i % KartTuning.Classes.Count]);
             kart.SetActive(true);
             starter.drivers.Add(kart.GetComponent<KartInputSemi>()!);
         }
