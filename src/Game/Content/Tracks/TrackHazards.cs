@@ -40,11 +40,14 @@ public static class TrackHazards
         Gate(holder.Transform, path.Sample(descent + HeavyHalfLength), HeavyEndName, isOn: true);
     }
 
-    /// <summary>The route distance where the road falls most steeply, away from the start and the finish.</summary>
+    /// <summary>
+    /// The route distance where the road falls most steeply, away from the start and the finish; the middle of the
+    /// race on a road without a real descent.
+    /// </summary>
     public static float SteepestDescent(TrackPath path, float end)
     {
         var best = end * 0.5f;
-        var lowest = float.MaxValue;
+        var lowest = -0.01f;
         for (var d = HeavyHalfLength + 40f; d < end - HeavyHalfLength - 40f; d += 5f)
         {
             var y = path.Sample(d).Forward.Y;
@@ -63,16 +66,21 @@ public static class TrackHazards
         var slick = new SceneObject(OilSlickName, parent);
         slick.Transform.SetPositionAndRotation(centre, Rotations.LookRotation(s.Forward, s.Up));
         var mesh = new PaintedMesh();
-        const int sides = 14;
+        const int sides = 24;
         var lift = Vector3.UnitY * 0.04f;
         for (var k = 0; k < sides; k++)
         {
-            // An uneven rim, so the slick reads as a spill rather than a disc.
-            Vector3 Rim(int n) => Point(n, SlickRadius * (0.75f + 0.25f * MathF.Sin(n * 2.3f)));
+            // A smooth, uneven rim, so the slick reads as a spill rather than a disc.
+            Vector3 Rim(int n)
+            {
+                var a = n * MathF.Tau / sides;
+                return Point(n, SlickRadius * (0.82f + 0.11f * MathF.Sin(3f * a) + 0.07f * MathF.Sin(5f * a + 1f)));
+            }
             mesh.Triangle(lift, Rim(k + 1), Rim(k), Vector3.UnitY, Oil);
         }
-        for (var k = 0; k < 5; k++)
-            mesh.Triangle(lift * 1.2f + Point(k * 3, 0.3f), lift * 1.2f + Point(k * 3 + 1, 0.8f), lift * 1.2f + Point(k * 3 + 2, 0.5f), Vector3.UnitY, OilSheen);
+        // A few purple glints of sheen on top.
+        for (var k = 0; k < 4; k++)
+            mesh.Triangle(lift * 1.2f + Point(k * 6, 0.35f), lift * 1.2f + Point(k * 6 + 2, 0.9f), lift * 1.2f + Point(k * 6 + 1, 0.6f), Vector3.UnitY, OilSheen);
         mesh.AddRenderer(slick, OilSlickName);
         var volume = slick.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
@@ -96,9 +104,20 @@ public static class TrackHazards
         var reach = s.HalfWidth + TrackBuilder.VergeWidth;
         var mesh = new PaintedMesh();
         var color = isOn ? Color.Lerp(HeavyColor, Color.White, 0.5f) : HeavyColor;
-        // A glowing band across the road with arrows pointing down: the road pulls harder from here on.
-        mesh.Quad(new Vector3(-s.HalfWidth, 0.035f, -0.3f), new Vector3(-s.HalfWidth, 0.035f, 0.3f),
-            new Vector3(s.HalfWidth, 0.035f, 0.3f), new Vector3(s.HalfWidth, 0.035f, -0.3f), Vector3.UnitY, color);
+        // A glowing band of purple cells across the road: from here on the road pulls harder (paler where it ends).
+        const int cells = 10;
+        var pale = Color.Lerp(color, Color.White, 0.55f);
+        for (var k = 0; k < cells; k++)
+        {
+            var x0 = s.HalfWidth * (2f * k / cells - 1f);
+            var x1 = s.HalfWidth * (2f * (k + 1) / cells - 1f);
+            for (var row = 0; row < 2; row++)
+            {
+                var z0 = -0.6f + row * 0.6f;
+                mesh.Quad(new Vector3(x0, 0.035f, z0), new Vector3(x0, 0.035f, z0 + 0.6f), new Vector3(x1, 0.035f, z0 + 0.6f), new Vector3(x1, 0.035f, z0),
+                    Vector3.UnitY, (k + row) % 2 == 0 ? color : pale);
+            }
+        }
         foreach (var x in new[] { -1f, 1f })
         {
             mesh.Box(new Vector3(x * (reach + 0.3f), 1.6f, 0f), new Vector3(0.18f, 1.6f, 0.18f), Quaternion.Identity, color, color);
