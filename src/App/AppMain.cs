@@ -4,6 +4,7 @@ using Korvane.Platform.Audio;
 using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Input;
+using Korvane.Platform.Services;
 
 namespace Korvane.App;
 
@@ -73,6 +74,9 @@ public static class AppMain
     private static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
     {
         if (script is not null) engine.AddService(new ScriptedInput(script));
+        // Headless frames run far faster than real time: an answer from a worker thread would come frames late or
+        // after a time-out, so the run is kept deterministic with the analytics check answering on this thread.
+        AnalyticsService.Of(engine).CompleteOnWorkerThread = false;
         GameContent.Start(engine);
         var frames = options.Frames ?? 600;
         var ran = 0;

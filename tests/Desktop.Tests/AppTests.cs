@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Korvane.Platform.Audio;
 using Korvane.Platform.Desktop;
+using Korvane.Platform.Services;
 
 namespace Korvane.Desktop.Tests;
 
@@ -30,7 +31,7 @@ public sealed class AppTests : IDisposable
     private (int ExitCode, string Output, string Error) RunApp(string? display, params string[] args) =>
         RunAppOn(Path.Combine(_folder, "data"), display, args);
 
-    private static (int ExitCode, string Output, string Error) RunAppOn(string dataFolder, string? display, params string[] args)
+    internal static (int ExitCode, string Output, string Error) RunAppOn(string dataFolder, string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppPath());
@@ -78,7 +79,7 @@ public sealed class AppTests : IDisposable
         File.WriteAllLines(script, new[] { "5 pointer 100 100 down", "8 pointer 100 100 up", "10 key Back" });
         var picture = Path.Combine(_folder, "out.png");
 
-        var (exitCode, output, error) = RunApp(_screen.Display, "--frames", "20", "--screenshot", picture, "--input", script, "--size", "270x480");
+        var (exitCode, output, error) = RunApp(_screen.Display, "--frames", "90", "--screenshot", picture, "--input", script, "--size", "270x480");
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
         // Without a sound card (the usual virtual screen) the run is silent: one line says so, nothing complains.
@@ -86,7 +87,8 @@ public sealed class AppTests : IDisposable
         Assert.Equal("", error.Trim());
         var written = RaylibImages.Load(picture);
         Assert.Equal((270, 480), (written.Width, written.Height));
-        // The first screen is drawn, not an empty window: its background and its title's light text.
+        // The first screen is drawn, not an empty window: its background and its title's light text (on a first
+        // launch the consent form, which is up from about the 45th frame).
         var background = written.GetPixel(5, 240);
         Assert.Contains(Enumerable.Range(0, 270 * 480), i => Distance(written.GetPixel(i % 270, i / 270), background) > 0.5f);
     }
@@ -131,6 +133,9 @@ public sealed class AppTests : IDisposable
     [Fact]
     public void A_headless_run_writes_its_analytics_one_json_object_a_line_in_the_data_folder()
     {
+        // A launch after the consent form was answered: nothing waits for a click.
+        Directory.CreateDirectory(Path.Combine(_folder, "data"));
+        File.WriteAllText(Path.Combine(_folder, "data", ConsentService.FileName), "{\"personalizedAds\":true}");
         var (exitCode, _, error) = RunApp(display: null, "--headless", "--frames", "120");
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
@@ -145,6 +150,8 @@ public sealed class AppTests : IDisposable
         Assert.Contains("active_scene_game", names);
         Assert.Contains("version_install", names);
         Assert.Contains("is_new", names);
+        Assert.Contains("ump_check", names);
+        Assert.Contains("ump_status_obtained", names);
     }
 
     private static float Distance(Color a, Color b) =>

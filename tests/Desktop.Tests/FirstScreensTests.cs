@@ -18,15 +18,12 @@ public sealed class FirstScreensTests : WindowTest
         UIOverlayPass.Install(Host.Engine, Renderer);
         GameContent.Register(Host.Engine);
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
-        Raylib_cs.Raylib.SetWindowSize(Width, Height);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(Width, Height); i++) Window.RunFrame(1f / 60f);
-        Assert.Equal(new Vector2(Width, Height), Host.Engine.Screen.Size);
+        ResizeWindow(Width, Height);
     }
 
     public override void Dispose()
     {
-        Raylib_cs.Raylib.SetWindowSize(WindowSize, WindowSize);
-        for (var i = 0; i < 120 && Host.Engine.Screen.Size != new Vector2(WindowSize, WindowSize); i++) Window.RunFrame(1f / 60f);
+        ResizeWindow(WindowSize, WindowSize);
         base.Dispose();
     }
 
@@ -35,16 +32,6 @@ public sealed class FirstScreensTests : WindowTest
     private void RunFrames(int count)
     {
         for (var i = 0; i < count; i++) Window.RunFrame(1f / 60f);
-    }
-
-    private bool RunUntil(Func<bool> condition, int maxFrames = 180)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Window.RunFrame(1f / 60f);
-        }
-        return condition();
     }
 
     [DisplayFact]
@@ -98,16 +85,10 @@ public sealed class FirstScreensTests : WindowTest
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         UIToast.ShowLoading("Loading...", 0.5f);
-        Assert.True(RunUntil(() => UIToast.Status == Base.UI.UIAnimStatus.IsHide), "the toast never hid");
+        Assert.True(RunFramesUntil(() => UIToast.Status == Base.UI.UIAnimStatus.IsHide), "the toast never hid");
 
-        var window = Screen.XdoTool("search", "--name", "^Korvane Kart$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        Screen.XdoTool("mousemove", "--window", window, ((int)centre.X).ToString(CultureInfo.InvariantCulture),
-            ((int)centre.Y).ToString(CultureInfo.InvariantCulture));
-        Screen.XdoTool("mousedown", "1");
-        Assert.True(RunUntil(() => Host.Engine.Input.PointerHeld), "the press never arrived");
-        Screen.XdoTool("mouseup", "1");
+        ClickWithMouse(button.GetComponent<RectTransform>()!.ScreenRect.Center);
 
-        Assert.True(RunUntil(() => clicks == 1, 60), "the button behind the hidden toast did not answer the click");
+        Assert.True(RunFramesUntil(() => clicks == 1, 60), "the button behind the hidden toast did not answer the click");
     }
 }

@@ -26,6 +26,28 @@ public abstract class WindowTest : IDisposable
 
     protected string TempPath(string name) => Path.Combine(_folder, name);
 
+    /// <summary>Runs frames of 1/60 s until the condition holds (checked before each frame) or the frames run out.</summary>
+    protected bool RunFramesUntil(Func<bool> condition, int maxFrames = 180)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Window.RunFrame(1f / 60f);
+        }
+        return condition();
+    }
+
+    /// <summary>Clicks at a point of the window (pixels from its top-left) with the real mouse, through xdotool.</summary>
+    protected void ClickWithMouse(Vector2 point)
+    {
+        var window = Screen.XdoTool("search", "--name", "^Korvane Kart$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Screen.XdoTool("mousemove", "--window", window, ((int)point.X).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)point.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Screen.XdoTool("mousedown", "1");
+        Assert.True(RunFramesUntil(() => Host.Engine.Input.PointerHeld, 60), "the press never arrived");
+        Screen.XdoTool("mouseup", "1");
+    }
+
     /// <summary>Runs one frame and answers the window's picture, read back from a screenshot file.</summary>
     protected Texture Frame()
     {

@@ -11,19 +11,13 @@ public static class GameContent
         GameTemplates.Register(engine);
         Tracks.TrackCatalogue.Register(engine);
         Models.KartModels.Register(engine);
+        Ads.AdsContent.Register(engine);
     }
 
     /// <summary>
-    /// Loads the splash scene (the persistent managers), then the main scene in its place, the garage stage and the game
-    /// scene beside it, which becomes the active scene.
+    /// Loads the splash scene (the persistent managers). Its start routine (<see cref="Services.ServicesStartup"/>)
+    /// then brings the services up, gathers consent and loads the main scene in its place, the garage stage and the
+    /// game scene beside it, which becomes the active scene.
     /// </summary>
-    public static void Start(Engine engine)
-    {
-        var scenes = engine.Scenes;
-        scenes.LoadSceneNow(SceneNames.Splash);
-        scenes.LoadSceneNow(SceneNames.Main);
-        // The garage stage, until the game manager loads it on entering the menu.
-        scenes.LoadSceneNow(SceneNames.Idle, LoadSceneMode.Additive);
-        scenes.SetActiveScene(scenes.LoadSceneNow(SceneNames.Game, LoadSceneMode.Additive));
-    }
+    public static void Start(Engine engine) => engine.Scenes.LoadSceneNow(SceneNames.Splash);
 }

@@ -37,6 +37,9 @@ public static class MainSceneBuilder
         // App services: the version label and the hidden debug switch's panel.
         ServicesContent.BuildVersionLabel(root.Transform);
         ServicesContent.BuildDebugPanel();
+
+        // The ad loading overlay, above everything.
+        Ads.AdsContent.BuildOverlay();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

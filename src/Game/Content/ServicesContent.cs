@@ -30,7 +30,7 @@ public static class ServicesContent
         data.stageDatas = LoadCatalogue<StageDatas>(StagesCatalogue);
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
-        new SceneObject("ServicesStartup").AddComponent<ServicesStartup>().loadSceneGameIndex = SceneNames.GameIndex;
+        ConsentContent.BuildSplash();
     }
 
     /// <summary>A catalogue from its data file; one that is missing or does not read is an error line and gives none.</summary>

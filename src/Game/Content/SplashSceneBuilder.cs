@@ -13,6 +13,9 @@ public static class SplashSceneBuilder
 
         // The opponents' difficulty, persistent from here on.
         AIGameLevelBuilder.Build();
+
+        // The ad manager, persistent from here on.
+        Ads.AdsContent.BuildSplash();
     }
 
     private static SceneObject Place(string templateName) =>

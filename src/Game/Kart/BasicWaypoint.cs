@@ -17,6 +17,9 @@ public sealed class BasicWaypoint : Component
     public SceneObject? rightDir;
     public Vector3 rightVector;
 
+    // Also at wake: the first physics step comes before the first frame's update.
+    protected override void Awake() => RefreshRightVector();
+
     protected override void Update() => RefreshRightVector();
 
     /// <summary>Makes sure the marker exists (the first child, else a new one on the waypoint) and reads the right vector.</summary>

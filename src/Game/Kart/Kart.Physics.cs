@@ -299,6 +299,6 @@ public sealed partial class Kart
     /// <summary>A haptic pulse, for the player's kart only.</summary>
     public void SetVivration(int streght)
     {
-        if (IsPlayer) KartSettings.Vibrate?.Invoke(streght);
+        if (IsPlayer) Korvane.Game.UI.VibrationManager.Vibrate(streght);
     }
 }

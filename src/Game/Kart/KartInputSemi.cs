@@ -423,27 +423,29 @@ public class KartInputSemi : KartInput
         var forward = kart.rotator!.Forward;
         var up = kart.rotator.Up;
         var slantLength = sensorLength / MathF.Cos(sensorAngle * Rotations.DegToRad);
-        bool Cast(Transform? sensor, float angle, float length, out RaycastHit hit)
-        {
-            hit = default;
-            if (sensor is null) return false;
-            var direction = Vector3.Transform(forward, Rotations.AngleAxis(angle, up));
-            return PhysicsApi.SphereCast(sensor.Position, sensorRadius, direction, out hit, length, layerMask, QueryTriggers.Ignore, Transform);
-        }
         float a;
-        if (Cast(rightSensor, 0f, sensorLength, out _)) { a = -1f; avoiding = true; }
-        else if (Cast(rightSensor, sensorAngle, slantLength, out _)) { a = -0.5f; avoiding = true; }
+        if (SensorHit(rightSensor, forward, up, 0f, sensorLength, out _)) { a = -1f; avoiding = true; }
+        else if (SensorHit(rightSensor, forward, up, sensorAngle, slantLength, out _)) { a = -0.5f; avoiding = true; }
         else a = 0f;
         float b;
-        if (Cast(leftSensor, 0f, sensorLength, out _)) { b = a + 1f; avoiding = true; }
-        else if (Cast(leftSensor, -sensorAngle, slantLength, out _)) { b = a + 0.5f; avoiding = true; }
+        if (SensorHit(leftSensor, forward, up, 0f, sensorLength, out _)) { b = a + 1f; avoiding = true; }
+        else if (SensorHit(leftSensor, forward, up, -sensorAngle, slantLength, out _)) { b = a + 0.5f; avoiding = true; }
         else b = a;
-        if (b == 0f && Cast(midSensor, 0f, sensorLength, out var middle))
+        if (b == 0f && SensorHit(midSensor, forward, up, 0f, sensorLength, out var middle))
         {
             avoiding = true;
             b = Vector3.Dot(middle.Point - Transform.Position, kart.rotator.Right) > 0f ? -1f : 1f;
         }
         inputSteer = avoiding ? Mathf.Lerp(inputSteer, Math.Clamp(b, -1f, 1f), Mathf.Clamp01(Time.FixedDeltaTime * 6f)) : 0f;
+    }
+
+    /// <summary>A sphere cast from a sensor along the kart's forward axis turned by <paramref name="angle"/> degrees about its up.</summary>
+    private bool SensorHit(Transform? sensor, Vector3 forward, Vector3 up, float angle, float length, out RaycastHit hit)
+    {
+        hit = default;
+        if (sensor is null) return false;
+        var direction = angle == 0f ? forward : Vector3.Transform(forward, Rotations.AngleAxis(angle, up));
+        return PhysicsApi.SphereCast(sensor.Position, sensorRadius, direction, out hit, length, layerMask, QueryTriggers.Ignore, Transform);
     }
 
     private void DecideDrift()

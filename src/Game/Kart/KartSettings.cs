@@ -15,13 +15,6 @@ public static class KartSettings
     public static float ControlSpeedIdle { get; set; }
     public static float AiAutoCenterDistance { get; set; } = 50f;
 
-    /// <summary>The graphics quality level (0 Low, 1 Normal, 2 High, 3 Ultra); tire marks are laid from High up.</summary>
-    public static int GraphicsQuality { get; set; } = HighQuality;
-
-    public const int HighQuality = 2;
-
-    /// <summary>Asks the device for a haptic pulse of the given strength; the game's vibration manager plugs in here.</summary>
-    public static Action<int>? Vibrate { get; set; }
 
     public static void Reset()
     {
@@ -30,7 +23,5 @@ public static class KartSettings
         AiSpeedScaleDelta = 0.1f;
         ControlSpeedIdle = 0f;
         AiAutoCenterDistance = 50f;
-        Vibrate = null;
-        GraphicsQuality = HighQuality;
     }
 }

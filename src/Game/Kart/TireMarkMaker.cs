@@ -1,3 +1,4 @@
+using Korvane.Game.UI;
 using Korvane.Platform.Rendering;
 
 namespace KorvaneKartPhysics;
@@ -52,7 +53,7 @@ public sealed class TireMarkMaker : Component
 
     protected override void Update()
     {
-        if (wheel is null || KartSettings.GraphicsQuality < KartSettings.HighQuality) return;
+        if (wheel is null || QualityManager.Quality < Quality.High) return;
         continuousSlide = wheel.grounded && wheel.surfaceProps is { alwaysSlide: true } ? MathF.Min(MathF.Abs(wheel.rotationRate * 0.01f), 0.9f) : 0f;
 
         if (!wheel.grounded || !(wheel.sliding || continuousSlide > 0f))

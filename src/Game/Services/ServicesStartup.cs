@@ -1,11 +1,16 @@
 using Base;
+using Base.Ads;
+using Korvane.Game.Data;
 
 namespace Korvane.Game.Services;
 
 /// <summary>
-/// Brings the app services up in the start-up order until the start-up splash sequence takes this over: the
-/// analytics client (at most <see cref="timeOut"/> seconds), the game data, then the hand-over to the game scene, reported as
-/// "active_scene_game". The scenes themselves are already loaded by then. Destroys its own object when done.
+/// The start routine, until the start-up splash sequence takes it over: the analytics client (at most
+/// <see cref="timeOut"/> seconds), the game data, the install-attribution client (<see cref="ATTHelper.DOCheckATT"/>),
+/// the user's consent (<see cref="UMP.DOGatherConsent"/>, which waits while the consent form is on screen), the ad
+/// networks (<see cref="AdsManager.DOInit"/> without the banner), then the main scene in place of the splash scene, the garage stage and the game scene beside it; the game scene becomes
+/// active, reported as "active_scene_game". It sits on the persistent object that also holds the consent and
+/// attribution components, and removes only itself when done.
 /// </summary>
 public class ServicesStartup : Component
 {
@@ -14,8 +19,17 @@ public class ServicesStartup : Component
     /// <summary>Seconds the analytics dependency check may take.</summary>
     public float timeOut = 2.5f;
 
-    /// <summary>Build index of the scene made active at the hand-over.</summary>
+    /// <summary>Build index of the scene loaded in place of the splash scene.</summary>
+    public int loadSceneMainIndex = 1;
+
+    /// <summary>Build index of a scene loaded beside it before the game scene; -1 for none.</summary>
+    public int loadSceneIdleIndex = -1;
+
+    /// <summary>Build index of the scene loaded last and made active at the hand-over.</summary>
     public int loadSceneGameIndex = 3;
+
+    /// <summary>Whether the routine has handed over to the game scene.</summary>
+    public bool IsDone { get; private set; }
 
     protected override void Awake() => SceneObject.DontDestroyOnLoad(SceneObject);
 
@@ -24,11 +38,19 @@ public class ServicesStartup : Component
     private IEnumerator Run()
     {
         yield return FirebaseManager.DoCheckStatus(new Dictionary<string, object>(), timeOut);
-        yield return Data.DataManager.DOLoad();
-        FirebaseManager.LogEvent(ActiveSceneGameEvent);
+        yield return DataManager.DOLoad();
+        yield return ATTHelper.DOCheckATT();
+        yield return UMP.DOGatherConsent(false);
+        yield return AdsManager.DOInit(false);
+
         var scenes = Engine.Current.Scenes;
+        yield return scenes.LoadSceneAsync(loadSceneMainIndex);
+        if (loadSceneIdleIndex >= 0) yield return scenes.LoadSceneAsync(loadSceneIdleIndex, LoadSceneMode.Additive);
+        yield return scenes.LoadSceneAsync(loadSceneGameIndex, LoadSceneMode.Additive);
         var game = scenes.LoadedScenes.FirstOrDefault(s => s.BuildIndex == loadSceneGameIndex);
         if (game is not null) scenes.SetActiveScene(game);
-        SceneObject.Destroy(SceneObject);
+        FirebaseManager.LogEvent(ActiveSceneGameEvent);
+        IsDone = true;
+        SceneObject.Destroy(this);
     }
 }

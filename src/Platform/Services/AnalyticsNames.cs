@@ -17,4 +17,12 @@ public static class AnalyticsNames
     public const string ParameterContentType = "content_type";
     public const string ParameterValue = "value";
     public const string ParameterVirtualCurrencyName = "virtual_currency_name";
+
+    // Ad revenue.
+    public const string EventAdImpression = "ad_impression";
+    public const string ParameterAdPlatform = "ad_platform";
+    public const string ParameterAdSource = "ad_source";
+    public const string ParameterAdUnitName = "ad_unit_name";
+    public const string ParameterAdFormat = "ad_format";
+    public const string ParameterCurrency = "currency";
 }

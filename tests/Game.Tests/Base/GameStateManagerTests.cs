@@ -1,5 +1,6 @@
 using Base;
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Content;
 
 namespace Korvane.Game.Tests.Base;
 
@@ -183,7 +184,7 @@ public sealed class GameStateManagerTests : IDisposable
     public void The_splash_scene_holds_the_persistent_machine_and_main_thread_queue()
     {
         GameContent.Register(_host.Engine);
-        GameContent.Start(_host.Engine);
+        GameStart.Run(_host);
         var machine = SceneObject.FindFirstObjectByType<GameStateManager>()!;
         Assert.Same(_host.Engine.Scenes.PersistentScene, machine.SceneObject.Scene);
         Assert.True(MainThreadDispatcher.IsExist);
@@ -201,7 +202,7 @@ public sealed class GameStateManagerTests : IDisposable
     public void The_authored_reactions_move_the_game_on_where_no_code_does(GameState from, GameState to)
     {
         GameContent.Register(_host.Engine);
-        GameContent.Start(_host.Engine);
+        GameStart.Run(_host);
         GameStateManager.Complete();
         if (from == GameState.ReviceContinue) GameStateManager.Revice(false);
         else if (from == GameState.Next) GameStateManager.Next();

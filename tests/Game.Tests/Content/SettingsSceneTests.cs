@@ -12,7 +12,7 @@ public sealed class SettingsSceneTests : IDisposable
     public SettingsSceneTests()
     {
         GameContent.Register(_host.Engine);
-        GameContent.Start(_host.Engine);
+        GameStart.Run(_host);
         _host.RunFrames(2);
     }
 

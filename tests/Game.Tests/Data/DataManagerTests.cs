@@ -1,4 +1,5 @@
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Services;
 using Korvane.Game.Tests.Services;
@@ -69,10 +70,7 @@ public sealed class DataManagerTests : IDisposable
     {
         GameContent.Register(_host.Engine);
         var client = AnalyticsSink.Client(_host);
-        GameContent.Start(_host.Engine);
-
-        Assert.True(_host.RunUntil(() => DataManager.IsLoaded, 600));
-        _host.RunFrame();
+        GameStart.Run(_host);
 
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.AnalyticStatus);
         Assert.Equal("True", client.UserProperties["is_new"]);

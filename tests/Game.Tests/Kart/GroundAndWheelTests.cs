@@ -27,6 +27,41 @@ public sealed class GroundAndWheelTests : IDisposable
         Assert.Equal(Quaternion.Identity, kart.rb.Rotation);
     }
 
+    private sealed class Counter
+    {
+        public int Count;
+        public void Hit() => Count++;
+    }
+
+    [Fact]
+    public void Landing_is_announced_for_the_player_only_and_not_twice_within_a_fifth_of_a_second()
+    {
+        KartFixture.Ground(Vector3.Zero, new Vector3(100f, 1f, 100f));
+        _host.RunFrames(15, 0.02f); // the level has run a while
+        var player = KartFixture.Kart(new Vector3(0f, 1.5f, 0f), CarType.Player);
+        var other = KartFixture.Kart(new Vector3(5f, 1.5f, 0f));
+        var landings = new Counter();
+        var others = new Counter();
+        player.landEvent.Add(landings, nameof(Counter.Hit));
+        other.landEvent.Add(others, nameof(Counter.Hit));
+        _host.Steps(60);
+        Assert.Equal(1, landings.Count);
+        Assert.Equal(0, others.Count);
+
+        // Airborne for a moment and back, twice within 0.2 s: announced the first time only.
+        for (var hop = 0; hop < 2; hop++)
+        {
+            player.rb!.Teleport(player.rb.Position + Vector3.UnitY * 1.2f, player.rb.Rotation);
+            _host.Steps(1);
+            Assert.False(player.grounded);
+            player.rb.Teleport(player.rb.Position - Vector3.UnitY * 1.2f, player.rb.Rotation);
+            _host.Steps(2);
+            Assert.True(player.grounded);
+        }
+        Assert.Equal(2, landings.Count);
+        Assert.Equal(0, others.Count);
+    }
+
     [Fact]
     public void Rays_that_only_meet_the_kart_itself_find_no_ground()
     {

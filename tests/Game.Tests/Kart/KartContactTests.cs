@@ -2,6 +2,7 @@ using Base.Observer;
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Tracks;
 using Korvane.Game.Race.Track;
+using Korvane.Platform.Devices;
 using Korvane.Platform.Logging;
 using Korvane.Platform.Physics;
 using KartComponent = KorvaneKartPhysics.Kart;
@@ -11,13 +12,15 @@ namespace Korvane.Game.Tests.Kart;
 public sealed class KartContactTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly List<int> _vibrations = new();
+    private const string Light = "LightImpact";
+    private const string Medium = "MediumImpact";
+
+    private List<string> Vibrations => Haptics.Of(_host.Engine).Pulses.Select(p => p.Kind).ToList();
 
     public KartContactTests()
     {
         KartFixture.Ground(Vector3.Zero, new Vector3(600f, 1f, 600f));
         KartSettings.ControlFxSpinOut = true;
-        KartSettings.Vibrate = _vibrations.Add;
     }
 
     public void Dispose() => _host.Dispose();
@@ -165,7 +168,7 @@ public sealed class KartContactTests : IDisposable
         Assert.Equal(1, broken.Count);
         Assert.True(kart.kartInput.isDead);
         Assert.Single(broken.Points);
-        Assert.Contains(2, _vibrations);
+        Assert.Contains(Medium, Vibrations);
         _host.RunSeconds(2.1f);
         Assert.False(kart.kartInput.isDead);
     }
@@ -182,7 +185,7 @@ public sealed class KartContactTests : IDisposable
         Assert.True(kart.kartInput!.isDead);
         Trigger(kart.Transform.Position, KartComponent.ObstacleTag);
         _host.Steps(1);
-        Assert.Empty(_vibrations);
+        Assert.Empty(Vibrations);
         _host.RunSeconds(2.1f);
         Assert.False(kart.kartInput.isDead);
     }
@@ -297,6 +300,7 @@ public sealed class KartContactTests : IDisposable
         var kart = SettledKart(Vector3.Zero, CarType.Player);
         var hits = new Recorder();
         kart.collisionEvent.Bindings.Add(hits, nameof(Recorder.Point));
+        var lightBefore = Vibrations.Count(k => k == Light);
         kart.wallCollisionCancelsBoost = true;
         kart.rotator!.Rotation = Rotations.Euler(0f, side * 30f, 0f);
         kart.rb!.Velocity = Vector3.Normalize(new Vector3(side, 0f, 1.7f)) * 16f;
@@ -319,7 +323,7 @@ public sealed class KartContactTests : IDisposable
         // Turned away from the wall: a wall on the right (+x) turns the kart left (a negative yaw).
         Assert.True(MathF.Sign(turn) == -MathF.Sign(side), $"turn {turn}");
         Assert.Single(hits.Points);
-        Assert.Contains(1, _vibrations);
+        Assert.Equal(lightBefore + 1, Vibrations.Count(k => k == Light));
         Assert.True(kart.wallHitTime > 0f);
     }
 

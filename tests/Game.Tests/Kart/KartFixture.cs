@@ -26,7 +26,7 @@ internal static class KartFixture
     /// <summary>A kart at its resting height on ground at y = 0, facing +z.</summary>
     public static KartComponent Kart(Vector3 at, CarType type = CarType.AI)
     {
-        var root = KartBuilder.Build("kart", type, Color.Red, Color.White);
+        var root = RacingKartBuilder.Build("kart", type, Color.Red, Color.White);
         root.Transform.Position = at + Vector3.UnitY * 0.04f;
         root.SetActive(true);
         return root.GetComponent<KartComponent>()!;

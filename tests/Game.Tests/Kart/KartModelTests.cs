@@ -161,3 +161,45 @@ public sealed class KartModelTests : IDisposable
         Assert.True(kart.IsWheelSliding());
     }
 }
+
+public sealed class RacingKartModelTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void An_outside_model_gives_the_kart_its_wheels_where_and_as_big_as_the_model_has_them()
+    {
+        Korvane.Game.Content.Models.KartModels.Register(_host.Engine);
+        var template = Resources.LoadTemplate(Korvane.Game.Content.Models.VehicleModels.Brute)!;
+        var listener = template.GetComponent<Korvane.Game.Data.WheelDatasListener>()!;
+        var expected = listener.wheelPosList.Select(p => (p.Position, p.LossyScale)).ToArray();
+
+        Korvane.Game.Data.WheelDatasListener? dressed = null;
+        var root = Korvane.Game.Content.Karts.RacingKartBuilder.Build("kart", CarType.AI, Korvane.Platform.Mathematics.Color.Red,
+            Korvane.Platform.Mathematics.Color.White, holder =>
+            {
+                var model = SceneObject.Instantiate(template, holder);
+                dressed = model.GetComponent<Korvane.Game.Data.WheelDatasListener>();
+                Korvane.Game.Content.Models.KartDressing.Dress(model, new Korvane.Game.Data.WheelBase
+                {
+                    name = "Wheel_Offroad", prefab = Resources.LoadTemplate(Korvane.Game.Content.Models.WheelModels.Offroad),
+                }, null);
+                return model;
+            });
+        root.SetActive(true);
+        var kart = root.GetComponent<KartComponent>()!;
+
+        for (var i = 0; i < 4; i++)
+        {
+            var wheel = kart.wheels[i];
+            Assert.Equal(expected[i].Position.X, wheel.Transform.LocalPosition.X, 3);
+            Assert.Equal(expected[i].Position.Z, wheel.Transform.LocalPosition.Z, 3);
+            Assert.Equal(expected[i].LossyScale.Y * 0.5f, wheel.radius, 3);
+            Assert.Same(wheel.visualWheel, dressed!.wheelPosList[i].Parent);
+            Assert.True(dressed.objectList[i].Transform.IsChildOf(wheel.visualWheel!));
+        }
+        Assert.Equal(-1, kart.wheels[0].flippedSideFactor);
+    }
+}

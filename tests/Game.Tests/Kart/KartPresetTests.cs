@@ -12,7 +12,7 @@ public sealed class KartPresetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static SceneObject Template() => KartBuilder.Build("kart", CarType.AI, Color.Red, Color.White);
+    private static SceneObject Template() => RacingKartBuilder.Build("kart", CarType.AI, Color.Red, Color.White);
 
     [Fact]
     public void Every_preset_field_feeds_a_kart_field_of_its_name_and_type_with_the_same_default()
@@ -135,6 +135,9 @@ public sealed class KartPresetTests : IDisposable
         var karts = SceneObject.FindObjectsByType<KartComponent>().ToList();
         Assert.Equal(LevelSceneBuilder.ComputerKarts + 1, karts.Count);
         Assert.All(karts, k => Assert.NotNull(k.SceneObject.GetComponent<KartBump>()));
-        Assert.Equal(4, karts.Select(k => k.maxSpeed).Distinct().Count());
+        // Each kart drives by the class of its vehicle, and the grid holds more than one class.
+        Assert.All(karts, k => Assert.Same(k.SceneObject.GetComponent<KartPresetControl>()!.speedPreset is { } p ? p.GetType() : null, typeof(KartSpeedPreset)));
+        Assert.True(karts.Select(k => k.maxSpeed).Distinct().Count() >= 2);
+        Assert.Contains(karts, k => k.maxSpeed == KartTuning.Load(KartTuning.ClassOfVehicle("sandhopper")).speed!.maxSpeed);
     }
 }

@@ -9,14 +9,14 @@ namespace Korvane.Game.Tests.Kart;
 /// <summary>Whole races on an authored layout: tuning classes that finish apart, and a spin on the track's oil.</summary>
 public sealed class KartTrackRaceTests
 {
-    private const string Layout = "ocean_1";
+    private const string Layout = "O-Coral Bay";
 
     private static (KartInputSemi Driver, WayPointController Route) RacerOnTrack(HeadlessHost host, string? tuningClass, CarType type = CarType.AI)
     {
         TrackBuilder.Build(Layout);
         host.RunFrames(1, 0.02f);
         var route = SceneObject.FindFirstObjectByType<WayPointController>()!;
-        var root = KartBuilder.Build("Racer", type, Color.Red, Color.White);
+        var root = RacingKartBuilder.Build("Racer", type, Color.Red, Color.White);
         if (tuningClass is not null) KartTuning.Attach(root, tuningClass);
         root.Transform.Position = route.firstWayPoint!.Transform.Position;
         root.SetActive(true);

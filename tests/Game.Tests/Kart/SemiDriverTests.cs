@@ -111,7 +111,7 @@ public sealed class SemiDriverTests : IDisposable
     /// <summary>The ocean track with the player's kart on its start, released.</summary>
     private (KartInputSemi Driver, WayPointController Route, Recorder Recorder) RaceOnOcean()
     {
-        Korvane.Game.Content.Tracks.TrackBuilder.Build("ocean_1");
+        Korvane.Game.Content.Tracks.TrackBuilder.Build("O-Coral Bay");
         _host.Steps(1);
         var route = SceneObject.FindFirstObjectByType<WayPointController>()!;
         var kart = KartFixture.Kart(route.firstWayPoint!.Transform.Position, CarType.Player);

@@ -1,10 +1,13 @@
 using KorvaneKartPhysics;
+using Korvane.Game.UI;
 
 namespace Korvane.Game.Tests.Kart;
 
 public sealed class TireMarkTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+
+    public TireMarkTests() => QualityManager.quality = Quality.High;
 
     public void Dispose() => _host.Dispose();
 
@@ -76,7 +79,7 @@ public sealed class TireMarkTests : IDisposable
     [Fact]
     public void Below_high_quality_no_marks_are_made_but_the_wheel_still_slides()
     {
-        KartSettings.GraphicsQuality = 1;
+        QualityManager.quality = Quality.Normal;
         var (wheel, maker, road) = SlidingWheel();
         _host.RunFrames(20, 0.05f);
         Assert.Empty(Marks(road));

@@ -66,7 +66,7 @@ public sealed class TrackLayoutTests : IDisposable
     [Fact]
     public void Walls_stand_on_their_own_layer_and_stop_a_kart_leaving_the_road()
     {
-        var track = TrackBuilder.Build("ocean_1");
+        var track = TrackBuilder.Build("O-Coral Bay");
         _host.RunFrames(1, 0.02f);
         var route = track.GetComponentInChildren<WayPointController>()!;
         var point = route.GetRoutePoint(40f);
@@ -95,11 +95,29 @@ public sealed class TrackLayoutTests : IDisposable
     public void A_layout_template_copies_into_a_working_track()
     {
         Korvane.Game.Content.Tracks.TrackCatalogue.Register(_host.Engine);
-        var copy = SceneObject.Instantiate(Resources.LoadTemplate(TrackCatalogue.TemplateOf("desert_2"))!);
+        var copy = SceneObject.Instantiate(Resources.LoadTemplate(TrackCatalogue.TemplateOf("D-Canyon Curve"))!);
         _host.RunFrames(1, 0.02f);
         var route = copy.GetComponentInChildren<WayPointController>()!;
         Assert.True(route.IsUsable);
         var start = route.GetRoutePoint(1f).Position;
         Assert.True(PhysicsApi.Raycast(start + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, TrackLayers.GroundMask));
+    }
+
+    [Fact]
+    public void Every_level_of_the_stage_catalogue_names_a_layout_template_with_a_usable_route()
+    {
+        TrackCatalogue.Register(_host.Engine);
+        var stages = global::Base.Catalogue.Load<Korvane.Game.Data.StageDatas>("stages");
+        var levels = stages.list.SelectMany(s => s.levels).ToList();
+        Assert.Equal(9, levels.Count);
+        foreach (var level in levels)
+        {
+            var template = Resources.LoadTemplate(level.prefab);
+            Assert.True(template is not null, $"level '{level.id}': no layout template '{level.prefab}'");
+            var layout = TrackLayout.Load(level.prefab);
+            var theme = level.sceneName switch { "GALAXY LV" => TrackTheme.Galaxy, "OCEAN LV" => TrackTheme.Ocean, _ => TrackTheme.Desert };
+            Assert.Equal(theme, layout.theme);
+        }
+        Assert.Equal(levels.Select(l => l.prefab).OrderBy(n => n), TrackCatalogue.Layouts.OrderBy(n => n));
     }
 }

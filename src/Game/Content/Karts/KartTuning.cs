@@ -60,12 +60,15 @@ public sealed class KartTuning
         }
     }
 
-    /// <summary>The class of a catalogue vehicle by its id; "standard" for a vehicle the map does not name.</summary>
+    /// <summary>
+    /// The class of a catalogue vehicle by its id (or its model's name, which is the id capitalised); "standard" for
+    /// a vehicle the map does not name.
+    /// </summary>
     public static string ClassOfVehicle(string vehicleId)
     {
         var text = Resources.LoadText($"{Folder}/vehicles.json")
                    ?? throw new FileNotFoundException("Vehicle classes not found.", $"{Folder}/vehicles.json");
-        var map = JsonSerializer.Deserialize<Dictionary<string, string>>(text, Options) ?? new();
+        var map = new Dictionary<string, string>(JsonSerializer.Deserialize<Dictionary<string, string>>(text, Options) ?? new(), StringComparer.OrdinalIgnoreCase);
         return map.TryGetValue(vehicleId, out var c) ? c : Classes[0];
     }
 

@@ -1,13 +1,15 @@
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Karts;
+using Korvane.Game.Content.Models;
+using Korvane.Game.Data;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
 namespace Korvane.Game.Content.Tracks;
 
 /// <summary>
-/// A level scene: the stage of its theme with its track (which brings its own terrain in place of the stage's
-/// ground) dressed with the track helpers along its road, the player's kart and three computer karts on the start grid, the touch area that drives the player's
+/// A level scene: the stage of its theme with its track (which brings its own terrain and scenery in place of the
+/// stage's) dressed with the track helpers along its road, the player's kart and three computer karts on the start grid, the touch area that drives the player's
 /// kart, and the main camera following it.
 /// </summary>
 public static class LevelSceneBuilder
@@ -17,8 +19,9 @@ public static class LevelSceneBuilder
     public static Action<Scene> Level(StageBuilder.Theme theme, string layoutName, TrackDressing.Look look) => scene =>
     {
         StageBuilder.Build(scene, theme);
+        // The track brings its own terrain and scenery, laid out round its road.
         foreach (var root in scene.RootObjects.ToArray())
-            if (root.Name == "Ground") root.SetActive(false);
+            if (root.Name is "Ground" or "Scenery") root.SetActive(false);
         var layout = TrackLayout.Load(layoutName);
         var track = TrackBuilder.Build(layout);
         Dress(track.Transform, new TrackPath(layout), look);
@@ -85,6 +88,24 @@ public static class LevelSceneBuilder
         (Color.FromBytes(0x8E, 0x5B, 0xFF), Color.FromBytes(0x35, 0xE6, 0xF0)),
     };
 
+    /// <summary>The vehicle models the racers drive, with the wheels each first wears; the race will pick them from the catalogue.</summary>
+    private static readonly (string Vehicle, string Wheel)[] Vehicles =
+    {
+        (VehicleModels.Masarati, WheelModels.Sport),
+        (VehicleModels.Sandhopper, WheelModels.Offroad),
+        (VehicleModels.Velocita, WheelModels.Slick),
+        (VehicleModels.Brute, WheelModels.Offroad),
+    };
+
+    /// <summary>A copy of a vehicle model wearing its wheels under <paramref name="holder"/>, or null when the models are not registered.</summary>
+    private static SceneObject? VehicleModel(Transform holder, string vehicle, string wheel)
+    {
+        if (Resources.LoadTemplate(vehicle) is not { } template) return null;
+        var model = SceneObject.Instantiate(template, holder);
+        KartDressing.Dress(model, new WheelBase { name = wheel, prefab = Resources.LoadTemplate(wheel) }, null);
+        return model;
+    }
+
     private static void BuildRacers()
     {
         var racers = new SceneObject("Racers");
@@ -92,8 +113,10 @@ public static class LevelSceneBuilder
         for (var i = 0; i <= ComputerKarts; i++)
         {
             var type = i == 0 ? CarType.Player : CarType.AI;
-            var kart = KartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim, parent: racers.Transform);
-            KartTuning.Attach(kart, KartTuning.Classes[i % KartTuning.Classes.Count]);
+            var (vehicle, wheel) = Vehicles[i % Vehicles.Length];
+            var kart = RacingKartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim,
+                model: holder => VehicleModel(holder, vehicle, wheel), parent: racers.Transform);
+            KartTuning.Attach(kart, KartTuning.ClassOfVehicle(vehicle));
             kart.SetActive(true);
             starter.drivers.Add(kart.GetComponent<KartInputSemi>()!);
         }

@@ -19,7 +19,7 @@ public sealed class TrackControlPoint
 }
 
 /// <summary>
-/// The authored description of one track, read from <c>assets/tracks/&lt;name&gt;.json</c>: control points of a
+/// The authored description of one track, read from <c>assets/tracks/&lt;name in id form&gt;.json</c>: control points of a
 /// closed road in driving order, the default half-width, whether the race route is looped, the theme and where
 /// boost strips lie. <see cref="TrackBuilder"/> makes the whole track from it.
 /// </summary>
@@ -49,7 +49,8 @@ public sealed class TrackLayout
         Converters = { new JsonStringEnumConverter() },
     };
 
-    public static string FileOf(string name) => $"{Folder}/{name}.json";
+    /// <summary>The layout's data file: its name in id form ("G-Nebula Ring" is "tracks/g_nebula_ring.json").</summary>
+    public static string FileOf(string name) => $"{Folder}/{Base.StringExtend.RegexToId(name)}.json";
 
     /// <summary>Reads a layout by name; a missing file, bad JSON or an unusable layout is a clear exception.</summary>
     public static TrackLayout Load(string name)

@@ -62,7 +62,7 @@ public static class TrackScenery
                     if (Spot(random, samples, min, max, 14f, 60f) is { } p)
                         Dune(mesh, new Vector3(p.X, lowest, p.Z), Range(random, 8f, 18f), Range(random, 2f, 5f), Hex("#E0A867"));
                 for (var i = 0; i < 9; i++)
-                    if (Spot(random, samples, min, max, 25f, 90f) is { } p)
+                    if (Spot(random, samples, min, max, 18f, 55f) is { } p)
                         Mesa(mesh, new Vector3(p.X, lowest, p.Z), Range(random, 7f, 16f), Range(random, 8f, 20f), random);
                 for (var i = 0; i < 30; i++)
                     if (Spot(random, samples, min, max, 4f, 22f) is { } p)
@@ -194,5 +194,5 @@ public static class TrackScenery
 
     private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException(hex);
+    private static Color Hex(string hex) => TrackStyle.Hex(hex);
 }

@@ -9,7 +9,7 @@ public sealed record TrackStyle(
     Color Verge, Color WallBase, Color WallTrim, Color Terrain, Color Boost,
     GroundSurfacePreset VergeSurface)
 {
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException(hex);
+    internal static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"Not a colour: {hex}", nameof(hex));
 
     /// <summary>The road itself: full grip and speed.</summary>
     public static GroundSurfacePreset AsphaltSurface { get; } = new() { name = "Asphalt" };

@@ -1,5 +1,6 @@
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Tracks;
+using Korvane.Game.Data;
 using Korvane.Platform.Physics;
 using Korvane.Platform.Rendering;
 
@@ -9,9 +10,12 @@ namespace Korvane.Game.Content.Karts;
 /// Builds a racing kart: a rotation-frozen rigid body of mass 1 with a capsule shell on the karts' layer, the
 /// <c>Rotator</c> pivot with four wheels and three obstacle sensors, the <c>Visual</c> holder with the model, the
 /// <see cref="Kart"/> and its <see cref="KartInputSemi"/> driver. The model comes from outside when given (the
-/// vehicle catalogue's), else a plain kart in the given colours.
+/// vehicle catalogue's; when it gives none), else a plain kart in the given colours. An outside model that lists its wheel positions
+/// (<see cref="WheelDatasListener"/>) gives the kart its wheels: each kart wheel stands where the model's wheel is,
+/// with its size, and the position (with whatever wheel model the catalogue puts there) moves under the kart
+/// wheel's spinning, steering model holder.
 /// </summary>
-public static class KartBuilder
+public static class RacingKartBuilder
 {
     public const float Mass = 1f;
     public const float WheelHeight = 0.6f;
@@ -21,7 +25,7 @@ public static class KartBuilder
         new(-0.7f, WheelHeight, 0.8f), new(0.7f, WheelHeight, 0.8f), new(-0.7f, WheelHeight, -0.75f), new(0.7f, WheelHeight, -0.75f),
     };
 
-    public static SceneObject Build(string name, CarType driver, Color body, Color trim, Func<Transform, SceneObject>? model = null, Transform? parent = null)
+    public static SceneObject Build(string name, CarType driver, Color body, Color trim, Func<Transform, SceneObject?>? model = null, Transform? parent = null)
     {
         var root = new SceneObject(name, parent) { Layer = TrackLayers.Kart, Tag = driver == CarType.Player ? "Player" : "Untagged" };
         root.SetActive(false);
@@ -41,21 +45,41 @@ public static class KartBuilder
 
         var rotator = new SceneObject("Rotator", root.Transform) { Layer = TrackLayers.Kart };
         var visual = new SceneObject("Visual", rotator.Transform) { Layer = TrackLayers.Kart };
-        (model?.Invoke(visual.Transform) ?? PlainModel(visual.Transform, body, trim)).Layer = TrackLayers.Kart;
+        var modelObject = model?.Invoke(visual.Transform) ?? PlainModel(visual.Transform, body, trim);
+        modelObject.Layer = TrackLayers.Kart;
+        var modelWheels = modelObject.GetComponent<WheelDatasListener>()?.wheelPosList;
+        if (modelWheels is not { Count: 4 } || modelWheels.Any(w => !w.Exists())) modelWheels = null;
 
         var wheels = new KartWheel[WheelPoints.Length];
         for (var i = 0; i < WheelPoints.Length; i++)
         {
             var front = i < 2;
             var wheelObject = new SceneObject(front ? (i == 0 ? "Wheel FL" : "Wheel FR") : (i == 2 ? "Wheel RL" : "Wheel RR"), rotator.Transform) { Layer = TrackLayers.Kart };
-            wheelObject.Transform.LocalPosition = WheelPoints[i];
             var wheel = wheelObject.AddComponent<KartWheel>();
             wheel.suspensionDistance = 1f;
-            wheel.radius = WheelRadius;
-            wheel.width = 0.3f;
             wheel.steerAmount = front ? 0.45f : 0f;
             wheel.driven = !front;
-            wheel.visualWheel = WheelModel(wheelObject.Transform, trim).Transform;
+            if (modelWheels is not null)
+            {
+                var position = modelWheels[i];
+                var at = rotator.Transform.InverseTransformPoint(position.Position);
+                wheelObject.Transform.LocalPosition = new Vector3(at.X, WheelHeight, at.Z);
+                wheel.radius = position.LossyScale.Y * 0.5f;
+                wheel.width = position.LossyScale.X;
+                var holder = new SceneObject("Wheel model", wheelObject.Transform) { Layer = TrackLayers.Kart };
+                // Wheel models lie with their axle along x; the kart wheel's model holder has it along its forward axis.
+                position.SetParent(holder.Transform, worldPositionStays: false);
+                position.LocalPosition = Vector3.Zero;
+                position.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+                wheel.visualWheel = holder.Transform;
+            }
+            else
+            {
+                wheelObject.Transform.LocalPosition = WheelPoints[i];
+                wheel.radius = WheelRadius;
+                wheel.width = 0.3f;
+                wheel.visualWheel = WheelModel(wheelObject.Transform, trim).Transform;
+            }
             var marks = wheelObject.AddComponent<TireMarkMaker>();
             marks.markHeight = 0.05f;
             wheels[i] = wheel;
@@ -80,6 +104,7 @@ public static class KartBuilder
         kart.frontLength = 1f;
         kart.backLength = 0.9f;
         kart.sideWidth = 1.4f;
+        kart.minSteer = 0.8f;
         // The name tag hides itself until the race fills it with the racer's identity.
         kart.fakePlayer = NameTagBuilder.Build(root.Transform, height: 1.8f);
 

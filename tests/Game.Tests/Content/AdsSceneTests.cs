@@ -1,0 +1,59 @@
+using Base.Ads;
+using Korvane.Game.Content;
+using Korvane.Platform.Audio;
+
+namespace Korvane.Game.Tests.Content;
+
+/// <summary>The ad layer as the running game has it: the stub adapter only, the desktop's ads settings.</summary>
+public sealed class AdsSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public AdsSceneTests()
+    {
+        GameContent.Register(_host.Engine);
+        GameStart.Run(_host);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_ad_manager_and_the_overlay_survive_into_the_game_and_the_overlay_is_drawn_over_everything()
+    {
+        Assert.NotNull(AdsManager.Instance);
+        Assert.NotNull(AdsManager.Instance!.max);
+        Assert.Same(_host.Engine.Scenes.PersistentScene, AdsManager.Instance.SceneObject.Scene);
+        Assert.NotNull(AdsToast.Instance);
+        Assert.False(AdsToast.Instance!.content!.ActiveSelf);
+        Assert.Empty(_host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Requests_are_answered_at_once_by_the_missing_fill_or_by_pacing_and_nothing_stays_paused()
+    {
+        var answers = new List<(AdEvent, AdType)>();
+
+        AdsManager.ShowVideoReward((e, t) => answers.Add((e, t)), "ingame", "BoostNitro");
+        Assert.Equal(new[] { (AdEvent.ShowNotAvailable, AdType.Reward) }, answers);
+        _host.RunFrame();
+        Assert.Equal("VIDEO NOT READY, PLEASE TRY AGAIN...!", AdsToast.Instance!.message!.Text);
+
+        answers.Clear();
+        AdsManager.ShowInterstitial((e, t) => answers.Add((e, t)), "Ready", "lvl_1", false);
+        Assert.Equal(new[] { (AdEvent.ShowNotAvailable, AdType.Inter) }, answers);
+        _host.RunSeconds(3f);
+
+        // A closed ad holds pacing back until its reload is reported.
+        AdsManager.SetStatus(AdType.Inter, AdEvent.Close, "Ready", "lvl_1", AdMediation.IRON, "");
+        _host.RunFrame();
+        answers.Clear();
+        AdsManager.ShowInterstitial((e, t) => answers.Add((e, t)), "Ready", "lvl_1", false);
+        Assert.Equal(new[] { (AdEvent.ShowNotTime, AdType.Inter) }, answers);
+
+        _host.RunSeconds(2f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+        Assert.False(AdsToast.Instance.content!.ActiveSelf);
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+    }
+}
