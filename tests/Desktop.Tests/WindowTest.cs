@@ -94,6 +94,7 @@ public abstract class WindowTest : IDisposable
 
     public virtual void Dispose()
     {
+        GC.SuppressFinalize(this);
         Window.Dispose();
         Host.Dispose();
         try { Directory.Delete(_folder, recursive: true); }
