@@ -12,6 +12,8 @@ public sealed class KartPresetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
+
     private static SceneObject Template() => RacingKartBuilder.Build("kart", CarType.AI, Color.Red, Color.White);
 
     [Fact]
@@ -77,12 +79,12 @@ public sealed class KartPresetTests : IDisposable
         o.SetActive(true);
         var kart = o.GetComponent<KartComponent>()!;
         var drift = new KartDriftPreset { maxDriftAngle = 1.9f, canDrift = false };
-        var before = JsonSerializer.Serialize(drift, new JsonSerializerOptions { IncludeFields = true });
+        var before = JsonSerializer.Serialize(drift, Fields);
         control.LoadDriftPreset(drift);
         Assert.Equal(1.9f, kart.maxDriftAngle);
         Assert.False(kart.canDrift);
         control.SaveDriftPreset(drift);
-        Assert.Equal(before, JsonSerializer.Serialize(drift, new JsonSerializerOptions { IncludeFields = true }));
+        Assert.Equal(before, JsonSerializer.Serialize(drift, Fields));
 
         var saved = new KartSteerPreset();
         kart.sidewaysFriction = 13f;
