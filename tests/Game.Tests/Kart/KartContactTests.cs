@@ -401,4 +401,41 @@ public sealed class KartContactTests : IDisposable
         Assert.True(computer.kartInput!.isDead);
         Assert.False(player.kartInput.isDead);
     }
+
+    [Fact]
+    public void A_solid_obstacle_wrecks_the_kart_a_ball_is_kicked_away_and_a_solid_stop_holds_it()
+    {
+        SceneObject Solid(string tag, Vector3 at, bool body = false)
+        {
+            var o = new SceneObject(tag) { Tag = tag };
+            o.Transform.Position = at;
+            if (body)
+            {
+                o.AddComponent<RigidBody>().Mass = 0.2f;
+                o.AddComponent<SphereCollider>().Radius = 0.4f;
+            }
+            else o.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 1f);
+            return o;
+        }
+
+        var kart = SettledKart(Vector3.Zero);
+        var broken = new Recorder();
+        kart.brokenEvent.Add(broken, nameof(Recorder.Hit));
+        Solid(KartComponent.ObstacleTag, kart.Transform.Position + new Vector3(0f, 1f, 4f));
+        kart.rb!.Velocity = new Vector3(0f, 0f, 10f);
+        _host.Steps(40);
+        Assert.Equal(1, broken.Count);
+
+        var other = SettledKart(new Vector3(30f, 0f, 0f));
+        var ball = Solid(KartComponent.BallTag, other.Transform.Position + new Vector3(0f, 0.8f, 3f), body: true).GetComponent<RigidBody>()!;
+        other.rb!.Velocity = new Vector3(0f, 0f, 8f);
+        _host.Steps(20);
+        Assert.True(ball.Velocity.Z > 1f, $"ball {ball.Velocity}");
+
+        var stopped = SettledKart(new Vector3(-30f, 0f, 0f));
+        Solid(KartComponent.StopBikeTag, stopped.Transform.Position + new Vector3(0f, 1f, 3f));
+        stopped.rb!.Velocity = new Vector3(0f, 0f, 8f);
+        _host.Steps(20);
+        Assert.True(stopped.rb.IsKinematic);
+    }
 }
