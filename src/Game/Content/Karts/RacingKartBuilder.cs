@@ -117,6 +117,8 @@ public static class RacingKartBuilder
         semi.layerMask = (1 << TrackLayers.Kart) | (1 << TrackLayers.Wall);
         kart.kartInput = semi;
         root.AddComponent<KartBump>();
+        KartSoundBuilder.Attach(kart);
+        KartEffectsBuilder.Attach(kart);
         return root;
     }
 
