@@ -22,7 +22,7 @@ public sealed class TrackHazardSceneTests : WindowTest
         KorvaneKartPhysics.KartSettings.ControlFxSpinOut = true;
         var camera = Camera.Main!;
         camera.FarClip = 1500f;
-        var follow = camera.SceneObject.GetComponent<KartFollowCamera>()!;
+        var follow = camera.SceneObject.GetComponent<KorvaneKartPhysics.KartCamera>()!;
         follow.Enabled = false;
         var slick = SceneObject.Find(TrackHazards.OilSlickName)!;
         var gate = SceneObject.Find(TrackHazards.HeavyStartName)!;
