@@ -4,9 +4,9 @@ namespace Base.UI;
 /// A list of item views, one copy of <see cref="itemPrefab"/> per item of a catalogue's list (shared, not copied),
 /// with exactly one current view; reports the item of each new current view.
 /// </summary>
-public class UIItemBaseListView<T, U> : Component where T : UISelectItemBase<U> where U : ItemData
+public class UIItemBaseListView<T, TItem> : Component where T : UISelectItemBase<TItem> where TItem : ItemData
 {
-    public delegate void CurrentChangedDelegate(U data);
+    public delegate void CurrentChangedDelegate(TItem data);
 
     /// <summary>The template of a view; it carries a <typeparamref name="T"/>.</summary>
     public SceneObject? itemPrefab;
@@ -15,7 +15,7 @@ public class UIItemBaseListView<T, U> : Component where T : UISelectItemBase<U> 
     public Transform? contentTransform;
 
     /// <summary>The bound list.</summary>
-    public List<U> list = new();
+    public List<TItem> list = new();
 
     /// <summary>The views, in data order.</summary>
     public List<T> uiList = new();
@@ -45,10 +45,10 @@ public class UIItemBaseListView<T, U> : Component where T : UISelectItemBase<U> 
     /// Creates a view for every item of <paramref name="data"/>. Once views exist, none or the list already bound
     /// changes nothing; another list adds views after the existing ones (none are removed).
     /// </summary>
-    public void InitData(List<U>? data)
+    public void InitData(List<TItem>? data)
     {
         if (uiList.Count > 0 && (data is null || ReferenceEquals(data, list))) return;
-        list = data ?? new List<U>();
+        list = data ?? new List<TItem>();
         if (itemPrefab is null) return;
         foreach (var item in list)
         {
@@ -73,7 +73,7 @@ public class UIItemBaseListView<T, U> : Component where T : UISelectItemBase<U> 
         if (active) FillData();
     }
 
-    private void OnItemSelected(UISelectItemBase<U> view)
+    private void OnItemSelected(UISelectItemBase<TItem> view)
     {
         if (view is T live && live.Exists()) current = live;
     }
