@@ -257,7 +257,7 @@ public sealed class StoreService : IEngineService
     private void Later(Action answer, float? delaySeconds = null) =>
         _pending.Add((_engine.Clock.UnscaledTime + Math.Max(0f, delaySeconds ?? AnswerDelaySeconds), answer));
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         var now = engine.Clock.UnscaledTime;
         if (!IsInitialized && now >= _readyAt)

@@ -41,7 +41,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(IAPButtonExtent.ThankYouNotice, ShopFixture.Toast);
         var success = Assert.Single(shop.Analytics.EventsNamed("iap_cash5000_success"));
         Assert.Equal(["totalplay", "totalcomplete", "totalsoftcurrency", "totalhardcurrency"], success.Parameters!.Select(p => p.Name));
-        var attribution = AttributionService.Of(shop.Host.Engine).Calls.Last();
+        var attribution = AttributionService.Of(shop.Host.Engine).Calls[^1];
         Assert.Equal("sendEvent", attribution.Name);
         Assert.Equal("af_purchase af_currency=USD, af_revenue=0.99, af_quantity=1", attribution.Detail);
         Assert.True(shop.Host.Log.Contains("onPurchaseComplete com.korvane.kart.cash5000 0.99 USD"));
