@@ -156,24 +156,13 @@ public static class GarageContent
     /// <summary>A horizontal scroll view filling <paramref name="area"/>; answers its content, where the rows go.</summary>
     private static Transform ScrollList(RectTransform area)
     {
-        var viewport = UIKit.Fill(area.Transform, "Viewport");
-        UIKit.Block(viewport, Color.White.WithAlpha(0.01f));
-        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = UIKit.Rect(viewport.Transform, "Content", ListAreaSize, new Vector2(0f, 0.5f));
-        content.Pivot = new Vector2(0f, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
+        var content = PopupParts.Scroll(area, ListAreaSize, horizontal: true);
         var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Spacing;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         row.ChildControlWidth = row.ChildControlHeight = false;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         row.Padding = new RectOffset(16f, 16f, 4f, 4f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var scroll = area.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
         return content.Transform;
     }
 

@@ -24,9 +24,7 @@ public static class OffersContent
     {
         var (holder, anim) = MainSceneBuilder.DimmedPopup(uiRoot, FtueName);
         holder.SceneObject.SetActive(false);
-        var box = UIKit.Panel(holder.Transform, "Box", new Vector2(860f, 1100f)).Transform;
-        UIKit.Text(box, "Title", "CHOOSE YOUR CAR", new Vector2(780f, 100f), UILook.TitleSize, position: new Vector2(0f, 460f),
-            color: UILook.AccentText).FontStyle = FontStyle.Bold;
+        var box = PopupParts.TitledBox(holder.Transform, "CHOOSE YOUR CAR", new Vector2(860f, 1100f), null, 460f);
         var template = GarageContent.RowTemplate<UISelectVehicle>("OfferView", ViewSize, vehicle: true);
         var popup = holder.SceneObject.AddComponent<PopupSelectFTUE>();
         popup.anim = anim;
@@ -50,9 +48,7 @@ public static class OffersContent
     {
         var (holder, anim) = MainSceneBuilder.DimmedPopup(uiRoot, "PopupSelectNewUnlock");
         holder.SceneObject.SetActive(false);
-        var box = UIKit.Panel(holder.Transform, "Box", new Vector2(860f, 820f)).Transform;
-        UIKit.Text(box, "Title", "NEW CARS FOR YOU", new Vector2(780f, 100f), UILook.TitleSize, position: new Vector2(0f, 320f),
-            color: UILook.AccentText).FontStyle = FontStyle.Bold;
+        var box = PopupParts.TitledBox(holder.Transform, "NEW CARS FOR YOU", new Vector2(860f, 820f), null, 320f);
         var template = GarageContent.RowTemplate<UISelectVehicle>("OfferView", ViewSize, vehicle: true);
         var popup = holder.SceneObject.AddComponent<PopupSelectNewUnlock>();
         popup.anim = anim;

@@ -50,14 +50,8 @@ public static class ShopContent
         var (holder, anim) = MainSceneBuilder.DimmedPopup(uiRoot, "PopupIAP");
         // Asleep while it is put together: the buttons take their product ids when they wake.
         holder.SceneObject.SetActive(false);
-        var box = UIKit.Panel(holder.Transform, "Box", BoxSize).Transform;
+        var box = PopupParts.TitledBox(holder.Transform, "SHOP", BoxSize, PopupIAP.Hide);
         var top = BoxSize.Y / 2f - UILook.PanelPadding;
-        UIKit.Text(box, "Title", "SHOP", new Vector2(600f, 110f), UILook.TitleSize, position: new Vector2(0f, top - 55f),
-            color: UILook.AccentText).FontStyle = FontStyle.Bold;
-        var close = UIKit.Button(box, "CloseButton", "", UILook.Secondary, new Vector2(110f, 110f),
-            new Vector2(BoxSize.X / 2f - UILook.PanelPadding - 55f, top - 55f));
-        UIKit.Icon(close.Button.Transform, "Icon", UIIcon.Close, 64f);
-        close.Button.OnClick.AddListener(PopupIAP.Hide);
 
         var manager = new SceneObject("IAPManager", holder.Transform).AddComponent<IAPManager>();
         var firstY = top - 150f - RowSize.Y / 2f;

@@ -23,22 +23,12 @@ public static class StageListContent
         RegisterPictures();
         var (holder, anim) = MainSceneBuilder.DimmedPopup(uiRoot, "PopupStageLevel");
         holder.SceneObject.SetActive(false);
-        var box = UIKit.Panel(holder.Transform, "Box", BoxSize).Transform;
-        var top = BoxSize.Y / 2f - UILook.PanelPadding;
-        UIKit.Text(box, "Title", "LEVELS", new Vector2(600f, 110f), UILook.TitleSize, position: new Vector2(0f, top - 55f),
-            color: UILook.AccentText).FontStyle = FontStyle.Bold;
-        var close = UIKit.Button(box, "CloseButton", "", UILook.Secondary, new Vector2(110f, 110f),
-            new Vector2(BoxSize.X / 2f - UILook.PanelPadding - 55f, top - 55f));
-        UIKit.Icon(close.Button.Transform, "Icon", Look.UIIcon.Close, 64f);
         // Closing the list without a level brings the vehicle panel back.
-        close.Button.OnClick.AddListener(() => PopupStageLevel.Hide(() => UI.Garage.PopupVehicle.instance?.ShowClick()));
+        var box = PopupParts.TitledBox(holder.Transform, "LEVELS", BoxSize,
+            () => PopupStageLevel.Hide(() => UI.Garage.PopupVehicle.instance?.ShowClick()));
 
         var area = UIKit.Rect(box, "Grid", new Vector2(3f * CellSize.X + 2f * CellSpacing.X + 24f, BoxSize.Y - 260f), null, new Vector2(0f, -70f));
-        var viewport = UIKit.Fill(area.Transform, "Viewport");
-        UIKit.Block(viewport, Color.White.WithAlpha(0.01f));
-        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = UIKit.Rect(viewport.Transform, "Content", new Vector2(area.SizeDelta.X, 10f), new Vector2(0.5f, 1f));
-        content.Pivot = new Vector2(0.5f, 1f);
+        var content = PopupParts.Scroll(area, new Vector2(area.SizeDelta.X, 10f), horizontal: false);
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
         grid.Spacing = CellSpacing;
@@ -46,11 +36,6 @@ public static class StageListContent
         grid.ConstraintCount = 3;
         grid.ChildAlignment = TextAnchor.UpperCenter;
         grid.Padding = new RectOffset(12f, 12f, 12f, 12f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = area.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
 
         var popup = holder.SceneObject.AddComponent<PopupStageLevel>();
         popup.anim = anim;

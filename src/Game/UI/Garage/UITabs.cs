@@ -44,40 +44,29 @@ public sealed class UITabs : Component
             switch (i)
             {
                 case 0:
-                    if (vehicleListView is null) break;
-                    if (!on)
-                    {
-                        vehicleListView.SetActive(false);
-                        break;
-                    }
-                    vehicleListView.InitData(DataManager.VehicleDatas?.list);
-                    vehicleListView.SetActive(true);
-                    SelectVehicle();
+                    if (vehicleListView is { } vehicles) Switch(on, vehicles.SetActive, () => vehicles.InitData(DataManager.VehicleDatas?.list), SelectVehicle);
                     break;
                 case 1:
-                    if (wheelListView is null) break;
-                    if (!on)
-                    {
-                        wheelListView.SetActive(false);
-                        break;
-                    }
-                    wheelListView.InitData(DataManager.WheelDatas?.list);
-                    wheelListView.SetActive(true);
-                    SelectWheel();
+                    if (wheelListView is { } wheels) Switch(on, wheels.SetActive, () => wheels.InitData(DataManager.WheelDatas?.list), SelectWheel);
                     break;
                 default:
-                    if (painListView is null) break;
-                    if (!on)
-                    {
-                        painListView.SetActive(false);
-                        break;
-                    }
-                    painListView.InitData(DataManager.PaintDatas?.list);
-                    painListView.SetActive(true);
-                    SelectPaint();
+                    if (painListView is { } paints) Switch(on, paints.SetActive, () => paints.InitData(DataManager.PaintDatas?.list), SelectPaint);
                     break;
             }
         }
+    }
+
+    /// <summary>A list of a tab that turned on is built, shown and put on the current vehicle's item; any other is hidden.</summary>
+    private static void Switch(bool on, Action<bool> setActive, Action build, Action select)
+    {
+        if (!on)
+        {
+            setActive(false);
+            return;
+        }
+        build();
+        setActive(true);
+        select();
     }
 
     public void InitData()
