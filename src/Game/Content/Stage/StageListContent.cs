@@ -43,12 +43,14 @@ public static class StageListContent
         popup.uiSelectLevel = LevelTemplate();
         popup.uiBlankLevel = BlankTemplate();
         popup.uiComingLevel = ComingTemplate();
+        // The grid builds itself when the popup shows, whoever opens it.
+        anim.onShowStart.Add(popup, nameof(PopupStageLevel.InitData));
         holder.SceneObject.SetActive(true);
         return popup;
     }
 
     /// <summary>Opens the list; the grid builds itself as the popup shows.</summary>
-    public static void Open(PopupStageLevel popup) => PopupStageLevel.Show(popup.InitData);
+    public static void Open(PopupStageLevel popup) => PopupStageLevel.Show();
 
     private static UISelectStageLevel LevelTemplate()
     {
