@@ -28,6 +28,9 @@ public sealed class AdmobInterstitial : Component
 
     private bool loaded;
 
+    /// <summary>Every load asked of the stand-in: its unit id and item, in order.</summary>
+    public readonly List<(string AdUnitId, string ItemName)> loadRequests = new();
+
     public AdEvent status { get; private set; } = AdEvent.None;
 
     /// <summary>A loaded ad is held and may be shown.</summary>
@@ -40,6 +43,7 @@ public sealed class AdmobInterstitial : Component
         if (!string.IsNullOrEmpty(placementName)) this.placementName = placementName;
         if (!string.IsNullOrEmpty(itemName)) this.itemName = itemName;
         this.onCloseDestroyAd = onCloseDestroyAd;
+        loadRequests.Add((adUnitId ?? "", itemName ?? ""));
         if (string.IsNullOrEmpty(adUnitId))
         {
             result?.Invoke(AdEvent.LoadNotAvaiable, adType);
@@ -111,6 +115,9 @@ public sealed class AdmobMrec : Component
     private bool _isReady;
     private RectTransform? _view;
 
+    /// <summary>The item of every load asked of the stand-in, in order.</summary>
+    public readonly List<string> loadRequests = new();
+
     public AdEvent status { get; private set; } = AdEvent.None;
 
     /// <summary>The view of the last load.</summary>
@@ -134,6 +141,7 @@ public sealed class AdmobMrec : Component
         if (!string.IsNullOrEmpty(adUnitId)) this.adUnitId = adUnitId;
         if (!string.IsNullOrEmpty(placemenetName)) placementName = placemenetName;
         if (!string.IsNullOrEmpty(itemName)) this.itemName = itemName;
+        loadRequests.Add(itemName ?? "");
         Report(AdEvent.LoadRequest);
         var answer = loadSeconds > timeOut ? AdEvent.LoadTimeOut : loadAnswer;
         yield return new WaitForSeconds(Math.Min(loadSeconds, timeOut));

@@ -14,7 +14,8 @@ internal static class GameStart
         AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
         GameContent.Start(host.Engine);
         if (!openingAds) RefuseOpeningAds();
-        Assert.True(host.RunUntil(() => !AdsSplash.IsShowing, 1500), "the start-up splash did not hand over to the game");
+        Assert.True(host.RunUntil(() => !AdsSplash.IsShowing && SceneObject.FindFirstObjectByType<AdsSplash>() is null, 1500),
+            "the start-up splash did not hand over to the game");
     }
 
     /// <summary>
