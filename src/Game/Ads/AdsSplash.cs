@@ -93,7 +93,8 @@ public partial class AdsSplash : Component
     protected override void OnDestroy()
     {
         IsShowing = false;
-        AdsToast.HideLoading();
+        // At quit the overlay may be gone before the splash: nothing to hide then.
+        if (!Engine.App.IsQuitting) AdsToast.HideLoading();
         AdsManager.SetStatus(AdType.InterOpen, AdEvent.None, "default", "default", AdMediation.NONE, "");
     }
 

@@ -94,6 +94,9 @@ public sealed class AdmobMrec : Component
     /// <summary>The test card's size in canvas units (a 300 x 250 rectangle at the phone's density).</summary>
     public static readonly Vector2 ViewSize = new(900f, 750f);
 
+    /// <summary>The test card's face.</summary>
+    public static readonly Color ViewColor = Color.FromBytes(0xED, 0xF0, 0xF5);
+
     /// <summary>Above the year-of-birth screen, below the consent form.</summary>
     public const int ViewSortingOrder = 106;
 
@@ -219,7 +222,7 @@ public sealed class AdmobMrec : Component
         // Loaded before the main scene replaces the splash scene.
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         var view = _view = UIKit.Rect(canvas.Transform, "View", ViewSize);
-        UIKit.Block(view, Color.FromBytes(0xED, 0xF0, 0xF5));
+        UIKit.Block(view, ViewColor);
         var badge = UIKit.Rect(view.Transform, "Badge", new Vector2(120f, 64f), new Vector2(0f, 1f), new Vector2(60f, -32f));
         UIKit.Block(badge, Color.FromBytes(0xFA, 0xBF, 0x2E), raycastTarget: false);
         UIKit.Text(badge.Transform, "Text", "Ad", badge.SizeDelta, UILook.SmallSize, color: Color.Black);
