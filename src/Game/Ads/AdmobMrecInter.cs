@@ -72,6 +72,7 @@ public class AdmobMrecInter : AdmobMrec
             SetText(seconds > 1 ? seconds.ToString(CultureInfo.InvariantCulture) + " seconds remaining" : ThanksText);
         });
         countdown.SetId(this);
+        countdown.SetEase(Ease.Linear);
         countdown.SetUnscaledTime();
         countdown.OnComplete(() =>
         {

@@ -1,7 +1,6 @@
 using Base;
 using Base.Ads;
 using Korvane.Game.Content.Look;
-using Korvane.Game.Content.Rewards;
 using Korvane.Game.Services;
 using Korvane.Game.UI;
 using Korvane.Platform.UI;
@@ -35,7 +34,7 @@ public static class AdsDebugContent
         gift.Label.FontSize = UILook.SmallSize;
         gift.Button.OnClick.AddListener(static () => PopupReward.Show(new ItemData { id = "debug_gift", name = "Gift" },
             static () => Log.Info("Gift box claimed"), static () => Log.Info("Gift box claimed by ad"),
-            "GIFT BOX", "A little something for the road!", UIIcons.Sprite(UIIcon.Coin), GiftBoxPicture.Sprite, autoClaim: false));
+            "GIFT BOX", "A little something for the road!", UIIcons.Sprite(UIIcon.Coin), autoClaim: false));
 
         var listener = canvas.SceneObject.AddComponent<DebugModeListenner>();
         listener.debugIsOn.Add(panel.SceneObject, nameof(SceneObject.SetActive), true);

@@ -8,7 +8,7 @@ namespace Korvane.Game.Content.Rewards;
 
 /// <summary>
 /// The gift-box popup in the main scene's UI root: title, the box (pulsing while it waits for a claim), the reward
-/// picture that rises out of it with a burst of coins, a description and the CLAIM, "WATCH AD" and close buttons.
+/// picture that rises out of it (a caller's own box picture lies over the drawn box) with a burst of coins, a description and the CLAIM, "WATCH AD" and close buttons.
 /// </summary>
 public static class RewardPopupBuilder
 {
@@ -27,8 +27,11 @@ public static class RewardPopupBuilder
 
         var gift = UIKit.Rect(panel.Transform, "Gift", new Vector2(GiftSize, GiftSize), null, new Vector2(0f, 150f));
         var box = UIKit.Rect(gift.Transform, "GiftBox", new Vector2(GiftSize, GiftSize));
-        var boxImage = UIKit.Block(box, Color.White, raycastTarget: false);
-        boxImage.Sprite = GiftBoxPicture.Sprite;
+        // The box drawn in code, under the picture a caller may give for its own box.
+        var defaultBox = UIKit.Block(UIKit.Rect(box.Transform, "DefaultBox", new Vector2(GiftSize, GiftSize)), Color.White, raycastTarget: false);
+        defaultBox.Sprite = GiftBoxPicture.Sprite;
+        defaultBox.PreserveAspect = true;
+        var boxImage = UIKit.Block(UIKit.Rect(box.Transform, "BoxImage", new Vector2(GiftSize, GiftSize)), Color.White, raycastTarget: false);
         boxImage.PreserveAspect = true;
         var animator = box.SceneObject.AddComponent<Animator>();
         animator.Controller = HighlightController();
