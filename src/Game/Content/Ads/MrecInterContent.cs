@@ -50,14 +50,14 @@ public static class MrecInterContent
     {
         UIKit.Rounded(slot, Color.White, 12, raycastTarget: false);
         var size = SlotSize;
-        var picture = UIKit.Block(UIKit.Rect(slot.Transform, "Picture", new Vector2(size.X - 40f, 330f), null, new Vector2(0f, 120f)),
+        var picture = UIKit.Block(UIKit.Rect(slot.Transform, "Picture", new Vector2(size.X - 40f, 290f), null, new Vector2(0f, 90f)),
             Color.White, raycastTarget: false);
         picture.Sprite = Engine.Current.Resources.Load<Korvane.Platform.Rendering.Sprite>(LoadingPictures.Names[2]);
         picture.PreserveAspect = false;
         UIKit.Text(slot.Transform, "Badge", "Test Ad", new Vector2(160f, 50f), UILook.SmallSize, TextAnchor.MiddleLeft,
-            new Vector2(-size.X / 2f + 110f, size.Y / 2f - 40f), UILook.AccentText).FontStyle = FontStyle.Bold;
-        var headline = UIKit.Text(slot.Transform, "Headline", "Nice job! This is a 300x250 test ad.", new Vector2(size.X - 60f, 80f),
-            UILook.BodySize, position: new Vector2(0f, -110f), color: UILook.Backdrop);
+            new Vector2(-size.X / 2f + 110f, size.Y / 2f - 38f), UILook.AccentText).FontStyle = FontStyle.Bold;
+        var headline = UIKit.Text(slot.Transform, "Headline", "Nice job! A 300x250 test ad.", new Vector2(size.X - 60f, 80f),
+            40f, position: new Vector2(0f, -115f), color: UILook.Backdrop);
         headline.FontStyle = FontStyle.Bold;
         UIKit.Button(slot.Transform, "CallToAction", "INSTALL", UILook.Primary, new Vector2(320f, 100f), new Vector2(0f, -232f));
     }
