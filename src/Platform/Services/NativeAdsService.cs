@@ -9,7 +9,7 @@ namespace Korvane.Platform.Services;
 /// answers after <see cref="LoadDelaySeconds"/> of unscaled time, on the main thread, with a made-up test ad (texts,
 /// rating, and icon, image and AdChoices pictures drawn in code), or with <see cref="FailMessage"/> for the unit ids
 /// in <see cref="FailingUnitIds"/>. A registered widget counts clicks (see <see cref="NativeAdClickArea"/>); the first
-/// registration makes a paid impression one frame later. Every request is recorded in <see cref="Requests"/>.
+/// registration makes a paid impression <see cref="PaidAfterSeconds"/> later. Every request is recorded in <see cref="Requests"/>.
 /// </summary>
 public sealed class NativeAdsService : IEngineService
 {
@@ -30,6 +30,9 @@ public sealed class NativeAdsService : IEngineService
         engine.GetService<NativeAdsService>() ?? engine.AddService(new NativeAdsService(engine));
 
     public float LoadDelaySeconds { get; set; } = 0.4f;
+
+    /// <summary>Unscaled seconds from an ad's first registered widget to its paid impression.</summary>
+    public float PaidAfterSeconds { get; set; } = 1f;
 
     /// <summary>Loads of these unit ids fail.</summary>
     public HashSet<string> FailingUnitIds { get; } = new();
@@ -199,7 +202,7 @@ public sealed class NativeAd
         if (!_paid)
         {
             _paid = true;
-            _service.Later(0f, RaisePaid);
+            _service.Later(_service.PaidAfterSeconds, RaisePaid);
         }
         return true;
     }
