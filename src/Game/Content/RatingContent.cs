@@ -31,11 +31,14 @@ public static class RatingContent
         var message = UIKit.Text(box.Transform, "Message", "", new Vector2(inner, 200f), UILook.BodySize, position: new Vector2(0f, -40f));
         var (later, rate) = TwoButtons(box, BoxSize, "LATER", "RATE");
 
+        // Asleep while it is put together: the popup fills its message when it wakes.
+        holder.SceneObject.SetActive(false);
         var popup = holder.SceneObject.AddComponent<PopupReview>();
         popup.anim = anim;
         popup.message = message;
         popup.submitButton = rate;
         popup.closeButton = later;
+        holder.SceneObject.SetActive(true);
         return popup;
     }
 
@@ -61,11 +64,13 @@ public static class RatingContent
         var buttonY = -BoxSize.Y / 2f + UILook.PanelPadding + UILook.ButtonSize.Y / 2f;
         var send = UIKit.Button(box.Transform, "SubmitFeedbackButton", "SEND", UILook.Primary, position: new Vector2(0f, buttonY));
 
+        holder.SceneObject.SetActive(false);
         var form = holder.SceneObject.AddComponent<PopupFeedback>();
         form.anim = anim;
         form.message = message;
         form.contentFeedback = field;
         form.submitFeedbackButton = send.Button;
+        holder.SceneObject.SetActive(true);
         return form;
     }
 

@@ -133,6 +133,7 @@ public sealed class AdExtrasTests : IDisposable
         Assert.False(popup.claimButton!.SceneObject.ActiveSelf);
         Assert.True(popup.claimByAdsButton!.SceneObject.ActiveSelf);
         Assert.True(popup.closeButton!.SceneObject.ActiveSelf);
+        Assert.Equal(1, popup.closeButton.OnClick.ListenerCount);
 
         popup.claimByAdsButton.Press(); // nothing loaded
         _ads.Host.RunSeconds(1.5f);

@@ -51,6 +51,8 @@ public sealed class RatingPromptTests : IDisposable
     [InlineData(2, 299L, false)]
     public void Leaving_a_won_race_shows_the_prompt_at_three_wins_or_300_seconds_of_play(int wins, long seconds, bool shows)
     {
+        Assert.Equal("Enjoying our game! We'd love you to rate our app 5 stars!", _review.message!.Text);
+        Assert.Equal("Can we make it better? Tell us about your experience or suggest?", _feedback.message!.Text);
         LeaveRace(GameState.Complete, wins, seconds);
         Assert.Equal(shows, Shown);
         Assert.Equal(shows ? 6 : 3, Prefs.GetInt(PopupReview.WinToShowKey, 3));

@@ -49,6 +49,8 @@ public static class RewardPopupBuilder
         var close = UIKit.Button(panel.Transform, "CloseButton", "NO, THANKS", UILook.Disabled, position: new Vector2(-buttonX, buttonY));
         close.Label.FontSize = UILook.SmallSize;
 
+        // Asleep while it is put together: the popup wires its close button when it wakes.
+        holder.SceneObject.SetActive(false);
         var popup = holder.SceneObject.AddComponent<PopupReward>();
         popup.anim = anim;
         popup.giftCanvas = gift.SceneObject;
@@ -65,6 +67,7 @@ public static class RewardPopupBuilder
         popup.claimByAdsButton = byAd.Button;
         popup.closeButton = close.Button;
         reward.SceneObject.SetActive(false);
+        holder.SceneObject.SetActive(true);
         return popup;
     }
 
