@@ -56,14 +56,14 @@ public class AdmobMrecInter : AdmobMrec
         if (isCanShowAd) yield return new WaitForSeconds(0.25f);
         else yield return IELoadAd(null, null, "default", "default", 5f);
         ShowAdAndCountdownToClose();
-        status = AdEvent.Show;
+        Report(AdEvent.Show);
         AdsManager.PauseApp(true);
     }
 
     public void ShowAdAndCountdownToClose()
     {
         SetText(LoadingText);
-        _viewShown = HasView;
+        _viewShown = ad.Exists();
         ShowAd(adPosition, adPositionOffset);
         Tween.Kill(this);
         var countdown = Tween.Float(timeEnableClose, 0f, timeEnableClose, v =>
@@ -77,7 +77,7 @@ public class AdmobMrecInter : AdmobMrec
         countdown.OnComplete(() =>
         {
             SetText(ThanksText);
-            status = AdEvent.ShowSuccess;
+            Report(AdEvent.ShowSuccess);
             closeButton?.SceneObject.SetActive(true);
         });
     }

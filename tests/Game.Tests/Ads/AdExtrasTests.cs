@@ -170,8 +170,7 @@ public sealed class AdExtrasTests : IDisposable
     private (AdmobMrecInter Inter, List<(AdEvent, AdType)> Answers) Mrec(bool withView)
     {
         var inter = MrecInterContent.Build();
-        inter.mrecAdUnitIdList = withView ? ["test-mrec"] : [];
-        inter.adUnitId = "";
+        inter.loadAnswer = withView ? AdEvent.LoadAvaiable : AdEvent.LoadNotAvaiable;
         _ads.Host.RunFrame();
         var answers = new List<(AdEvent, AdType)>();
         return (inter, answers);
@@ -186,7 +185,7 @@ public sealed class AdExtrasTests : IDisposable
         Assert.Equal(AdmobMrecInter.LoadingText, inter.timeEnableCloseStatus!.Text);
         _ads.Host.RunSeconds(0.45f);
         Assert.Equal(AdmobMrecInter.ThanksText, inter.timeEnableCloseStatus.Text);
-        Assert.True(inter.HasView);
+        Assert.True(inter.ad.Exists());
         Assert.False(inter.closeButton!.SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         _ads.Host.RunSeconds(1.1f);
@@ -197,7 +196,7 @@ public sealed class AdExtrasTests : IDisposable
         Assert.Empty(answers);
         _ads.Host.RunSeconds(0.2f);
         Assert.Equal(new[] { (AdEvent.ShowSuccess, AdType.Mrec) }, answers);
-        Assert.Contains(_ads.Reports, r => r.Type == AdType.Mrec && r.Event == AdEvent.Close);
+        Assert.False(inter.ad!.ActiveSelf);
         Assert.False(inter.content.SceneObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -207,14 +206,14 @@ public sealed class AdExtrasTests : IDisposable
     {
         var (inter, answers) = Mrec(withView: false);
         inter.CheckToShow((e, t) => answers.Add((e, t)), "p", "i", 5);
-        _ads.Host.RunSeconds(0.1f);
+        _ads.Host.RunSeconds(0.45f); // the failed load takes 0.3 s
         Assert.Equal("5 seconds remaining", inter.timeEnableCloseStatus!.Text);
         _ads.Host.RunSeconds(2.0f);
         Assert.Equal("3 seconds remaining", inter.timeEnableCloseStatus.Text);
         _ads.Host.RunSeconds(3.1f);
         Assert.Equal(AdmobMrecInter.ThanksText, inter.timeEnableCloseStatus.Text);
         Assert.True(inter.closeButton!.SceneObject.ActiveSelf);
-        Assert.False(inter.HasView);
+        Assert.False(inter.ad.Exists());
 
         inter.closeButton.Press();
         _ads.Host.RunSeconds(0.2f);
