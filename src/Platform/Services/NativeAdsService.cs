@@ -78,7 +78,7 @@ public sealed class NativeAdsService : IEngineService
     private NativeAd MakeAd(NativeAdLoader loader)
     {
         var n = _served++;
-        var names = new[] { ("Turbo Garage", "Race the fastest karts"), ("Sky Pilots", "Loop and race the clouds") };
+        var names = new[] { ("Turbo Garage", "Race the fastest karts"), ("Sky Pilots", "Race the clouds") };
         var (advertiser, headline) = names[n % names.Length];
         return new NativeAd(this, loader)
         {
