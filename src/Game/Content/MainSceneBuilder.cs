@@ -51,6 +51,12 @@ public static class MainSceneBuilder
 
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);
+
+        // The rating prompt after won races, the feedback form and the store card.
+        RatingContent.Build(root.Transform);
+
+        // The gift box, the medium-rectangle interstitial, the ad debug buttons and the watch-ad buttons.
+        Ads.AdExtrasContent.Build(root.Transform);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>
