@@ -8,22 +8,21 @@ namespace Korvane.Game.Content.Ads;
 /// </summary>
 public static class AdExtrasContent
 {
-    /// <summary>Where the garage's watch-ad button sits: at the left, below the title.</summary>
-    public static readonly Vector2 GarageButtonPosition = new(48f + WatchAdButtonBuilder.Size.X / 2f, -540f - WatchAdButtonBuilder.Size.Y / 2f);
+    /// <summary>Where the garage's watch-ad button sits: at the bottom right, in the row of PLAY and SETTINGS.</summary>
+    public static readonly Vector2 GarageButtonPosition = new(-30f - WatchAdButtonBuilder.Size.X / 2f, 220f);
 
-    /// <summary>Where the garage's native strip sits: above the settings button.</summary>
-    public static readonly Vector2 GarageNativePosition = new(0f, 320f + NativeStripBuilder.Size.Y / 2f);
+    /// <summary>Where the garage's native strip sits: just above the tabs of the bottom panel.</summary>
+    public static readonly Vector2 GarageNativePosition = new(0f, 660f + NativeStripBuilder.Size.Y / 2f);
 
     public static void Build(Transform uiRoot)
     {
         RewardPopupBuilder.Build(uiRoot);
         var mrecInter = MrecInterContent.Build();
         AdsDebugContent.Build(mrecInter);
-        var garage = WatchAdButtonBuilder.Build(uiRoot, "GarageWatchAd", new Vector2(0f, 1f), GarageButtonPosition);
-        // Below the popups: the button belongs to the garage screen.
-        garage.Transform.SetSiblingIndex(0);
+        // The button and the strip belong to the garage screen: over its panels, under the popups, hidden with it.
+        var screen = uiRoot.Find(Garage.GarageContent.ScreenName) ?? uiRoot;
+        WatchAdButtonBuilder.Build(screen, "GarageWatchAd", new Vector2(1f, 0f), GarageButtonPosition);
         WatchAdButtonBuilder.PlaceInShop(uiRoot);
-        var native = NativeStripBuilder.Build(uiRoot, "garage", new Vector2(0.5f, 0f), GarageNativePosition);
-        native.Transform.SetSiblingIndex(1);
+        NativeStripBuilder.Build(screen, "garage", new Vector2(0.5f, 0f), GarageNativePosition);
     }
 }
