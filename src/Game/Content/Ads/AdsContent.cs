@@ -1,4 +1,5 @@
 using Base.Ads;
+using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
 namespace Korvane.Game.Content.Ads;
@@ -21,18 +22,21 @@ public static class AdsContent
     {
         engine.Resources.RegisterTemplate(AdsManager.TemplateName, BuildTemplate);
         LoadingPictures.Register(engine);
+        PrimaryAdsService.Of(engine).AdView = FullScreenAdCard.Build;
     }
 
     /// <summary>
-    /// The orchestrator and the adapters that run in this build: the third mediation's stub. The primary network's
-    /// and the second mediation's adapters join this object when those networks are connected.
+    /// The orchestrator and the adapters that run in this build: the primary network's adapter and the third
+    /// mediation's stub. The second mediation's adapter joins this object when that network is connected.
     /// </summary>
     private static SceneObject BuildTemplate()
     {
         var template = SceneObject.CreateTemplate(AdsManager.TemplateName);
         var max = template.AddComponent<MaxHelper>();
+        var admob = template.AddComponent<AdmobHelper>();
         var manager = template.AddComponent<AdsManager>();
         manager.max = max;
+        manager.admob = admob;
         return template;
     }
 

@@ -1,0 +1,69 @@
+using Base;
+using Base.Ads;
+using Korvane.Game.Tests.Services;
+using Korvane.Platform.Services;
+
+namespace Korvane.Game.Tests.Ads;
+
+/// <summary>
+/// A host with the main-thread queue, the analytics sink ready, an ad manager carrying the primary network's real
+/// adapter over the network's stand-in, and consent given on an earlier launch unless the test says otherwise.
+/// </summary>
+internal sealed class AdmobFixture : IDisposable
+{
+    public readonly HeadlessHost Host = new(new EngineOptions { LogToConsole = false, LogToFile = false });
+    public readonly AdsManager Manager;
+    public readonly AdmobHelper Admob;
+    public readonly PrimaryAdsService Sdk;
+    public readonly AdsSettings Settings;
+    public readonly List<(AdType Type, AdEvent Event)> Reports = new();
+
+    public AdmobFixture(bool consent = true, AdsSettings? settings = null)
+    {
+        new SceneObject(MainThreadDispatcher.TemplateName).AddComponent<MainThreadDispatcher>();
+        if (consent) File.WriteAllText(Path.Combine(Host.DataFolder, ConsentService.FileName), "{\"personalizedAds\":true}");
+        AnalyticsSink.Ready(Host);
+        Settings = settings ?? new AdsSettings
+        {
+            adsNetWork = [AdMediation.ADMOB],
+            ADMOB_Android = new AdUnitId
+            {
+                rewardIds = ["reward/0", "reward/1", "reward/2"],
+                interIds = [" inter/0 ", "inter/1"],
+                rewardInterIds = ["reward-inter/0"],
+            },
+        };
+        AdsManager.SettingsAds = Settings;
+        Sdk = PrimaryAdsService.Of(Host.Engine);
+        // As the start sets it: tests that load without starting still get their events on the main thread.
+        Sdk.RaiseAdEventsOnMainThread = true;
+        var holder = new SceneObject("AdsManager");
+        Admob = holder.AddComponent<AdmobHelper>();
+        Manager = holder.AddComponent<AdsManager>();
+        Manager.admob = Admob;
+        Manager.isDebug = true;
+        AdsManager.OnStateChanged += (type, adEvent, _, _) => Reports.Add((type, adEvent));
+        Host.RunFrame();
+        Manager.isDebug = true;
+        Host.Log.Clear();
+    }
+
+    public List<AdEvent> ReportsOf(AdType type) => Reports.Where(r => r.Type == type).Select(r => r.Event).ToList();
+
+    /// <summary>Starts the network and lets it answer.</summary>
+    public void Start()
+    {
+        Admob.StartRoutine(Admob.DOInit(null));
+        Host.RunSeconds(Sdk.StartDelaySeconds + 0.1f);
+        Assert.True(Admob.isInit);
+    }
+
+    /// <summary>Starts a format and lets its first load fill.</summary>
+    public void Loaded(Action init)
+    {
+        init();
+        Host.RunSeconds(Sdk.LoadDelaySeconds + 0.1f);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
