@@ -52,7 +52,7 @@ public sealed class TestAdTests : WindowTest
             Assert.True(RunFramesUntil(() => sdk.Showing is not null, 60), "the rewarded ad did not show");
             for (var i = 0; i < 60; i++) Window.RunFrame(1f / 60f);
             Assert.Equal(0f, Time.TimeScale);
-            var canvas = SceneObject.Find("TestAd" + PrimaryAdFormat.Rewarded)!;
+            var canvas = SceneObject.Find(FullScreenAdCard.CanvasName(sdk.Showing!))!;
             Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "korvane-test-ad-rewarded.png"));
             var during = Frame();
             var card = ScreenRectOf(canvas, "Card");

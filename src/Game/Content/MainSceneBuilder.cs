@@ -30,12 +30,15 @@ public static class MainSceneBuilder
         UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f));
 
+        // The banner's place at the bottom: the settings button and the version label stand above it.
+        var content = Ads.AdsContent.BuildBannerArea(root.Transform);
+
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
-        SettingsBuilder.Build(root.Transform, sound);
+        SettingsBuilder.Build(root.Transform, sound).Open.Transform.SetParent(content.Transform, false);
 
         // App services: the version label and the hidden debug switch's panel.
-        ServicesContent.BuildVersionLabel(root.Transform);
+        ServicesContent.BuildVersionLabel(content.Transform);
         ServicesContent.BuildDebugPanel();
 
         // The ad loading overlay, above everything.

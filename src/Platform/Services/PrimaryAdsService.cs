@@ -14,6 +14,9 @@ namespace Korvane.Platform.Services;
 public sealed class PrimaryAdsService : IEngineService
 {
     public const string LocalAdapterName = "KorvaneLocalAdapter";
+
+    /// <summary>The network its test ads name.</summary>
+    public const string NetworkLabel = "ADMOB";
     public const string NoFillMessage = "No fill.";
     public const int NoFillCode = 3;
     public const int FailCode = 0;
@@ -42,9 +45,9 @@ public sealed class PrimaryAdsService : IEngineService
     public bool StartAnswersNull { get; set; }
 
     /// <summary>How loads of a unit id answer; ids not named here fill.</summary>
-    public Dictionary<string, PrimaryLoadOutcome> Outcomes { get; } = new();
+    public Dictionary<string, AdLoadOutcome> Outcomes { get; } = new();
 
-    /// <summary>The message of a <see cref="PrimaryLoadOutcome.Fail"/>.</summary>
+    /// <summary>The message of a <see cref="AdLoadOutcome.Fail"/>.</summary>
     public string FailMessage { get; set; } = "Internal error.";
 
     /// <summary>When set, every show fails with this message.</summary>
@@ -54,7 +57,7 @@ public sealed class PrimaryAdsService : IEngineService
     public bool RewardAfterClose { get; set; }
 
     /// <summary>Draws a full-screen ad and answers the object holding it, destroyed when the ad goes.</summary>
-    public Func<PrimaryFullScreenAd, SceneObject?>? AdView { get; set; }
+    public Func<ITestAdOnScreen, SceneObject?>? AdView { get; set; }
 
     public bool RaiseAdEventsOnMainThread { get; set; }
 
@@ -95,16 +98,16 @@ public sealed class PrimaryAdsService : IEngineService
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         Calls.Add((format, "Load", unitId ?? ""));
-        var outcome = Outcomes.TryGetValue(unitId ?? "", out var scripted) ? scripted : PrimaryLoadOutcome.Fill;
-        if (outcome == PrimaryLoadOutcome.Never) return;
+        var outcome = Outcomes.TryGetValue(unitId ?? "", out var scripted) ? scripted : AdLoadOutcome.Fill;
+        if (outcome == AdLoadOutcome.Never) return;
         Later(LoadDelaySeconds, () => Raise(() =>
         {
             switch (outcome)
             {
-                case PrimaryLoadOutcome.Fill:
+                case AdLoadOutcome.Fill:
                     onLoaded(new PrimaryFullScreenAd(this, format, unitId ?? ""), null);
                     break;
-                case PrimaryLoadOutcome.NoFill:
+                case AdLoadOutcome.NoFill:
                     onLoaded(null, new PrimaryLoadError(NoFillCode, NoFillMessage));
                     break;
                 default:

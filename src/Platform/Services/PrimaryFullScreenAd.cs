@@ -7,7 +7,7 @@ namespace Korvane.Platform.Services;
 /// shows, a rewarded format counts down <see cref="PrimaryAdsService.RewardSeconds"/> of unscaled time, earns its
 /// reward at 0 and then may be closed; any other format may be closed at once.
 /// </summary>
-public sealed class PrimaryFullScreenAd
+public sealed class PrimaryFullScreenAd : ITestAdOnScreen
 {
     private readonly PrimaryAdsService _service;
     private Action<PrimaryReward>? _onEarned;
@@ -22,6 +22,17 @@ public sealed class PrimaryFullScreenAd
     }
 
     public PrimaryAdFormat Format { get; }
+
+    public string Network => PrimaryAdsService.NetworkLabel;
+
+    public string FormatName => Format switch
+    {
+        PrimaryAdFormat.Rewarded => "REWARDED VIDEO",
+        PrimaryAdFormat.Interstitial => "INTERSTITIAL",
+        PrimaryAdFormat.RewardedInterstitial => "REWARDED INTERSTITIAL",
+        PrimaryAdFormat.AppOpen => "APP OPEN",
+        _ => Format.ToString().ToUpperInvariant(),
+    };
 
     /// <summary>The unit id as the load was given it.</summary>
     public string UnitId { get; }

@@ -71,7 +71,7 @@ public sealed class AdmobHelperLoadTests : IDisposable
     [Fact]
     public void Failed_rewarded_loads_try_the_next_id_after_5_10_and_15_seconds_and_then_stop()
     {
-        foreach (var id in _ads.Settings.ADMOB_Android.rewardIds) _ads.Sdk.Outcomes[id] = PrimaryLoadOutcome.NoFill;
+        foreach (var id in _ads.Settings.ADMOB_Android.rewardIds) _ads.Sdk.Outcomes[id] = AdLoadOutcome.NoFill;
         _ads.Sdk.LoadDelaySeconds = 0f;
         var loads = new List<(string Id, float At)>();
 
@@ -269,14 +269,14 @@ public sealed class AdmobHelperShowTests : IDisposable
     public void A_background_load_failing_under_another_formats_ad_leaves_the_game_paused()
     {
         _ads.Loaded(_ads.Admob.InterInit);
-        _ads.Sdk.Outcomes["reward/0"] = PrimaryLoadOutcome.Fail;
+        _ads.Sdk.Outcomes["reward/0"] = AdLoadOutcome.Fail;
         ShowInter();
         _ads.Host.RunSeconds(0.7f);
         Assert.Equal(0f, Time.TimeScale);
 
         _ads.Admob.RewardInit();
         _ads.Admob.RewardInterInit();
-        _ads.Sdk.Outcomes["reward-inter/0"] = PrimaryLoadOutcome.Fail;
+        _ads.Sdk.Outcomes["reward-inter/0"] = AdLoadOutcome.Fail;
         _ads.Host.RunSeconds(1f);
 
         Assert.Equal(AdEvent.LoadNotAvaiable, _ads.Admob.StatusReward);
@@ -356,7 +356,7 @@ public sealed class AdmobRewardInterTests : IDisposable
     [Fact]
     public void With_no_ad_it_answers_not_available_and_loads_with_the_retry_count_reset()
     {
-        _ads.Sdk.Outcomes["reward-inter/0"] = PrimaryLoadOutcome.Never;
+        _ads.Sdk.Outcomes["reward-inter/0"] = AdLoadOutcome.Never;
         _ads.Admob.RewardInterInit();
         _ads.Admob.rewardInterReloadCount = 2;
         _ads.Host.RunFrame();
@@ -372,7 +372,7 @@ public sealed class AdmobRewardInterTests : IDisposable
     [Fact]
     public void Failed_loads_retry_after_15_30_and_45_seconds_and_then_stop()
     {
-        _ads.Sdk.Outcomes["reward-inter/0"] = PrimaryLoadOutcome.Fail;
+        _ads.Sdk.Outcomes["reward-inter/0"] = AdLoadOutcome.Fail;
         _ads.Sdk.LoadDelaySeconds = 0f;
         var times = new List<float>();
 

@@ -62,9 +62,9 @@ public sealed class PrimaryAdsServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PrimaryLoadOutcome.NoFill, PrimaryAdsService.NoFillMessage)]
-    [InlineData(PrimaryLoadOutcome.Fail, "Internal error.")]
-    public void Scripted_loads_fail_with_their_message(PrimaryLoadOutcome outcome, string message)
+    [InlineData(AdLoadOutcome.NoFill, PrimaryAdsService.NoFillMessage)]
+    [InlineData(AdLoadOutcome.Fail, "Internal error.")]
+    public void Scripted_loads_fail_with_their_message(AdLoadOutcome outcome, string message)
     {
         var sdk = PrimaryAdsService.Of(_host.Engine);
         sdk.RaiseAdEventsOnMainThread = true;

@@ -23,18 +23,24 @@ public static class AdsContent
         engine.Resources.RegisterTemplate(AdsManager.TemplateName, BuildTemplate);
         LoadingPictures.Register(engine);
         PrimaryAdsService.Of(engine).AdView = FullScreenAdCard.Build;
+        var mediation = MediationAdsService.Of(engine);
+        mediation.AdView = FullScreenAdCard.Build;
+        mediation.BannerView = BannerStrip.Build;
     }
 
     /// <summary>
-    /// The orchestrator and the adapters that run in this build: the primary network's adapter and the third
-    /// mediation's stub. The second mediation's adapter joins this object when that network is connected.
+    /// The orchestrator and the adapters of the three networks: the second mediation's, the third mediation's stub
+    /// and the primary network's.
     /// </summary>
     private static SceneObject BuildTemplate()
     {
         var template = SceneObject.CreateTemplate(AdsManager.TemplateName);
+        var iron = template.AddComponent<IronHelper>();
         var max = template.AddComponent<MaxHelper>();
         var admob = template.AddComponent<AdmobHelper>();
+        admob.appOpen = template.AddComponent<AdmobAppOpen>();
         var manager = template.AddComponent<AdsManager>();
+        manager.iron = iron;
         manager.max = max;
         manager.admob = admob;
         return template;
@@ -85,5 +91,29 @@ public static class AdsContent
         content.SceneObject.SetActive(false);
         slider.Value = 0f;
         return toast;
+    }
+
+    /// <summary>The height a screen's content leaves free at the bottom for the banner: the banner's proportion of the reference width.</summary>
+    public const float BannerAreaHeight = 160f;
+
+    /// <summary>
+    /// The banner's place on a screen: the placeholder at the bottom edge of <paramref name="uiRoot"/> (sized by
+    /// <see cref="AdsBannerObj"/> to the banner's proportion of the screen) and the content rectangle that answers,
+    /// filling the screen above it; its offsets drop to zero for a player without ads (<see cref="AdsBannerAreaCustom"/>).
+    /// Build the screen's buttons and labels under the answered content.
+    /// </summary>
+    public static RectTransform BuildBannerArea(Transform uiRoot)
+    {
+        var placeholder = UIKit.Rect(uiRoot, "AdsBannerObj", new Vector2(UILook.ReferenceWidth, BannerAreaHeight), new Vector2(0.5f, 0f));
+        placeholder.Pivot = new Vector2(0.5f, 0f);
+        UIKit.Block(placeholder, UILook.Chip, raycastTarget: false);
+        var fitter = placeholder.SceneObject.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectMode.None;
+        placeholder.SceneObject.AddComponent<AdsBannerObj>();
+
+        var content = UIKit.Fill(uiRoot, "Content");
+        content.OffsetMin = new Vector2(0f, BannerAreaHeight);
+        content.SceneObject.AddComponent<AdsBannerAreaCustom>();
+        return content;
     }
 }

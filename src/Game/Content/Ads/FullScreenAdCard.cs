@@ -7,7 +7,8 @@ namespace Korvane.Game.Content.Ads;
 /// <summary>
 /// How the primary ad network's stand-in draws a full-screen ad: its own canvas over every game screen, a backdrop
 /// that takes every touch, and a card with "TEST AD", the format's name and a play picture. A rewarded format counts
-/// down to its reward and only then offers the close button; the others offer it at once.
+/// down to its reward and only then offers the close button; the others offer it at once. The card's last line
+/// names the network that serves it.
 /// </summary>
 public static class FullScreenAdCard
 {
@@ -21,10 +22,10 @@ public static class FullScreenAdCard
     public static readonly Vector2 CloseSize = new(132f, 132f);
     public static readonly Vector2 ClosePosition = new(370f, 530f);
 
-    public static SceneObject Build(PrimaryFullScreenAd ad)
+    public static SceneObject Build(ITestAdOnScreen ad)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        var canvas = UIKit.ScreenCanvas("TestAd" + ad.Format, SortingOrder);
+        var canvas = UIKit.ScreenCanvas(CanvasName(ad), SortingOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         UIKit.Block(UIKit.Fill(canvas.Transform, "Backdrop"), UILook.Backdrop);
 
@@ -32,12 +33,12 @@ public static class FullScreenAdCard
         var title = UIKit.Text(card, "Title", TestAdText, new Vector2(760f, 120f), UILook.TitleSize, position: new Vector2(0f, 420f),
             color: UILook.Gold);
         title.FontStyle = FontStyle.Bold;
-        UIKit.Text(card, "Format", FormatName(ad.Format), new Vector2(760f, 90f), UILook.HeadingSize, position: new Vector2(0f, 300f))
+        UIKit.Text(card, "Format", ad.FormatName, new Vector2(760f, 90f), UILook.HeadingSize, position: new Vector2(0f, 300f))
             .FontStyle = FontStyle.Bold;
         UIKit.Icon(card, "Picture", UIIcon.Play, 360f, position: new Vector2(0f, 20f), color: UILook.Primary);
         var line = UIKit.Text(card, "Countdown", "", new Vector2(760f, 90f), UILook.BodySize, position: new Vector2(0f, -300f),
             color: UILook.TextMuted);
-        UIKit.Text(card, "Note", "Korvane Kart's local ad network", new Vector2(760f, 70f), UILook.SmallSize,
+        UIKit.Text(card, "Network", NetworkText(ad), new Vector2(760f, 70f), UILook.SmallSize,
             position: new Vector2(0f, -440f), color: UILook.TextMuted);
 
         var close = UIKit.Button(card, "CloseButton", "", UILook.Secondary, CloseSize, ClosePosition).Button;
@@ -52,12 +53,9 @@ public static class FullScreenAdCard
         return canvas.SceneObject;
     }
 
-    public static string FormatName(PrimaryAdFormat format) => format switch
-    {
-        PrimaryAdFormat.Rewarded => "REWARDED VIDEO",
-        PrimaryAdFormat.Interstitial => "INTERSTITIAL",
-        PrimaryAdFormat.RewardedInterstitial => "REWARDED INTERSTITIAL",
-        PrimaryAdFormat.AppOpen => "APP OPEN",
-        _ => format.ToString().ToUpperInvariant(),
-    };
+    /// <summary>The canvas of an ad: "TestAd", the network and the format, e.g. "TestAd ADMOB REWARDED VIDEO".</summary>
+    public static string CanvasName(ITestAdOnScreen ad) => "TestAd " + ad.Network + " " + ad.FormatName;
+
+    /// <summary>The line that names the network serving the ad.</summary>
+    public static string NetworkText(ITestAdOnScreen ad) => "SERVED BY " + ad.Network + " (LOCAL TEST NETWORK)";
 }

@@ -7,7 +7,7 @@ namespace Korvane.Game.Content.Ads;
 /// <summary>Keeps a drawn test ad's countdown line and close button in step with the ad.</summary>
 public sealed class FullScreenAdView : Component
 {
-    public PrimaryFullScreenAd? ad;
+    public ITestAdOnScreen? ad;
     public Label? countdown;
     public SceneObject? closeButton;
 

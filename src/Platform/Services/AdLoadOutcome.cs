@@ -1,7 +1,7 @@
 namespace Korvane.Platform.Services;
 
-/// <summary>How the primary ad network's stand-in answers a load.</summary>
-public enum PrimaryLoadOutcome
+/// <summary>How an ad network stand-in answers a load.</summary>
+public enum AdLoadOutcome
 {
     /// <summary>An ad after the load delay.</summary>
     Fill,
