@@ -10,7 +10,7 @@ public sealed class AdmobHelperStartTests
     [Fact]
     public void Without_consent_the_network_does_not_start_and_consent_is_gathered_again_once()
     {
-        using var ads = new AdmobFixture(consent: false);
+        using var ads = new StandInAdsFixture(consent: false);
         new SceneObject("AppServices").AddComponent<UMP>();
         var answers = new List<bool>();
 
@@ -29,7 +29,7 @@ public sealed class AdmobHelperStartTests
     [Fact]
     public void A_second_start_during_a_running_one_answers_false_at_once_and_the_first_still_starts()
     {
-        using var ads = new AdmobFixture();
+        using var ads = new StandInAdsFixture();
         ads.Sdk.RaiseAdEventsOnMainThread = false;
         var first = new List<bool>();
         var second = new List<bool>();
@@ -50,7 +50,7 @@ public sealed class AdmobHelperStartTests
     [Fact]
     public void A_start_that_answers_no_status_leaves_the_network_unstarted()
     {
-        using var ads = new AdmobFixture();
+        using var ads = new StandInAdsFixture();
         ads.Sdk.StartAnswersNull = true;
         var answers = new List<bool>();
 
@@ -64,7 +64,7 @@ public sealed class AdmobHelperStartTests
 
 public sealed class AdmobHelperLoadTests : IDisposable
 {
-    private readonly AdmobFixture _ads = new();
+    private readonly StandInAdsFixture _ads = new();
 
     public void Dispose() => _ads.Dispose();
 
@@ -152,7 +152,7 @@ public sealed class AdmobHelperLoadTests : IDisposable
 
 public sealed class AdmobHelperShowTests : IDisposable
 {
-    private readonly AdmobFixture _ads = new();
+    private readonly StandInAdsFixture _ads = new();
     private readonly AdsFixture.Answers _answers = new();
 
     public void Dispose() => _ads.Dispose();
@@ -300,7 +300,7 @@ public sealed class AdmobHelperShowTests : IDisposable
 
 public sealed class AdmobRewardInterTests : IDisposable
 {
-    private readonly AdmobFixture _ads = new();
+    private readonly StandInAdsFixture _ads = new();
     private readonly AdsFixture.Answers _answers = new();
 
     public void Dispose() => _ads.Dispose();

@@ -6,23 +6,28 @@ using Korvane.Platform.Services;
 namespace Korvane.Game.Tests.Ads;
 
 /// <summary>
-/// A host with the main-thread queue, the analytics sink ready, an ad manager carrying the primary network's real
-/// adapter over the network's stand-in, and consent given on an earlier launch unless the test says otherwise.
+/// A host with the main-thread queue, the analytics sink ready, an ad manager carrying the real adapters of the
+/// primary network (with its app-open ad) and the second mediation over their stand-ins, and consent given on an
+/// earlier launch unless the test says otherwise.
 /// </summary>
-internal sealed class AdmobFixture : IDisposable
+internal sealed class StandInAdsFixture : IDisposable
 {
     public readonly HeadlessHost Host = new(new EngineOptions { LogToConsole = false, LogToFile = false });
     public readonly AdsManager Manager;
     public readonly AdmobHelper Admob;
     public readonly PrimaryAdsService Sdk;
+    public readonly IronHelper Iron;
+    public readonly AdmobAppOpen AppOpen;
+    public readonly MediationAdsService Mediation;
+    public readonly AnalyticsService Analytics;
     public readonly AdsSettings Settings;
     public readonly List<(AdType Type, AdEvent Event)> Reports = new();
 
-    public AdmobFixture(bool consent = true, AdsSettings? settings = null)
+    public StandInAdsFixture(bool consent = true, AdsSettings? settings = null)
     {
         new SceneObject(MainThreadDispatcher.TemplateName).AddComponent<MainThreadDispatcher>();
         if (consent) File.WriteAllText(Path.Combine(Host.DataFolder, ConsentService.FileName), "{\"personalizedAds\":true}");
-        AnalyticsSink.Ready(Host);
+        Analytics = AnalyticsSink.Ready(Host);
         Settings = settings ?? new AdsSettings
         {
             adsNetWork = [AdMediation.ADMOB],
@@ -37,9 +42,15 @@ internal sealed class AdmobFixture : IDisposable
         Sdk = PrimaryAdsService.Of(Host.Engine);
         // As the start sets it: tests that load without starting still get their events on the main thread.
         Sdk.RaiseAdEventsOnMainThread = true;
+        Mediation = MediationAdsService.Of(Host.Engine);
+        Mediation.ImpressionsOnMainThread = true;
         var holder = new SceneObject("AdsManager");
+        Iron = holder.AddComponent<IronHelper>();
         Admob = holder.AddComponent<AdmobHelper>();
+        AppOpen = holder.AddComponent<AdmobAppOpen>();
+        Admob.appOpen = AppOpen;
         Manager = holder.AddComponent<AdsManager>();
+        Manager.iron = Iron;
         Manager.admob = Admob;
         Manager.isDebug = true;
         AdsManager.OnStateChanged += (type, adEvent, _, _) => Reports.Add((type, adEvent));
