@@ -79,4 +79,92 @@ public sealed class TestAdTests : WindowTest
             ResizeWindow(WindowSize, WindowSize);
         }
     }
+
+    [DisplayFact]
+    public void A_race_starts_interstitial_comes_from_the_primary_network_when_the_second_mediation_has_none_and_from_the_mediation_when_it_has()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            var mediation = MediationAdsService.Of(Host.Engine);
+            mediation.Interstitial.Outcome = AdLoadOutcome.NoFill;
+            GameContent.Start(Host.Engine);
+            Assert.True(RunFramesUntil(() => AdsManager.IsInit && Host.Engine.Scenes.ActiveScene?.Name == SceneNames.Game, 600),
+                "the game did not reach the race with its ads started");
+            var admob = (AdmobHelper)AdsManager.ADMOB!;
+            var sdk = PrimaryAdsService.Of(Host.Engine);
+            // As the backup start does when the second mediation has no interstitial.
+            admob.InterInit();
+            Assert.True(RunFramesUntil(() => admob.InterIsReady, 120), "the primary network loaded no interstitial");
+
+            var answers = new List<AdEvent>();
+            AdsManager.ShowInterstitial((e, _) => answers.Add(e), "start_race", "Level1");
+            Assert.True(RunFramesUntil(() => sdk.Showing is not null, 60), "the primary network's interstitial did not show");
+            var primary = SceneObject.Find(FullScreenAdCard.CanvasName(sdk.Showing!))!;
+            Assert.Equal(FullScreenAdCard.NetworkText(sdk.Showing!), primary.Transform.Find("Card/Network")!.SceneObject.GetComponent<Label>()!.Text);
+            Window.RunFrame(1f / 60f);
+            Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "korvane-test-ad-inter-admob.png"));
+            var close = ScreenRectOf(primary, "Card/CloseButton");
+            ClickWithMouse(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f));
+            Assert.True(RunFramesUntil(() => sdk.Showing is null && Time.TimeScale == 1f, 60), "the interstitial did not close");
+            Assert.Contains(AdEvent.ShowSuccess, answers);
+            Window.RunFrame(1f / 60f);
+            var events = File.ReadAllLines(Path.Combine(Host.DataFolder, AnalyticsService.FolderName, AnalyticsJournal.EventsFile))
+                .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement).ToList();
+            var substitution = Assert.Single(events, e => e.GetProperty("name").GetString() == "ad_inter_iron_admob_inter");
+            Assert.Contains("\"admob\"", substitution.GetProperty("parameters").GetRawText().ToLowerInvariant());
+
+            mediation.Interstitial.Outcome = AdLoadOutcome.Fill;
+            var iron = (IronHelper)AdsManager.Instance!.iron!;
+            iron.InterLoad();
+            Assert.True(RunFramesUntil(() => iron.InterIsReady, 120), "the second mediation loaded no interstitial");
+            AdsManager.ShowInterstitial((e, _) => answers.Add(e), "start_race", "Level1", forceToShow: true);
+            Assert.True(RunFramesUntil(() => mediation.Interstitial.Showing is not null, 60), "the mediation's interstitial did not show");
+            var own = SceneObject.Find(FullScreenAdCard.CanvasName(mediation.Interstitial.Showing!))!;
+            Assert.Contains(MediationAdsService.NetworkLabel, own.Transform.Find("Card/Network")!.SceneObject.GetComponent<Label>()!.Text);
+            Window.RunFrame(1f / 60f);
+            Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "korvane-test-ad-inter-iron.png"));
+            Window.RunFrame(1f / 60f);
+            mediation.Interstitial.Showing!.Close();
+            Assert.True(RunFramesUntil(() => mediation.Interstitial.Showing is null && Time.TimeScale == 1f, 60), "the mediation's ad did not close");
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
+
+    [DisplayFact]
+    public void The_app_open_ad_is_drawn_full_screen_by_its_own_routine_and_closes()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
+            AdsManager.Init(false);
+            Assert.True(RunFramesUntil(() => AdsManager.IsInit, 120), "the ad networks did not start");
+            var appOpen = ((AdmobHelper)AdsManager.ADMOB!).appOpen!;
+            var answers = new List<AdEvent>();
+            appOpen.StartRoutine(appOpen.WaitUntilShow((e, _) => answers.Add(e), "app_open", "default", 5f));
+
+            var sdk = PrimaryAdsService.Of(Host.Engine);
+            Assert.True(RunFramesUntil(() => sdk.Showing is not null, 120), "the app-open ad did not show");
+            Window.RunFrame(1f / 60f);
+            var canvas = SceneObject.Find(FullScreenAdCard.CanvasName(sdk.Showing!))!;
+            Assert.Equal("APP OPEN", canvas.Transform.Find("Card/Format")!.SceneObject.GetComponent<Label>()!.Text);
+            Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "korvane-test-ad-app-open.png"));
+            var picture = Frame();
+            var card = ScreenRectOf(canvas, "Card");
+            Assert.True(Count(picture, card, c => Near(UILook.Panel, c, 0.1f)) > card.Width * card.Height * 0.4f, "the app-open card is not drawn");
+
+            var close = ScreenRectOf(canvas, "Card/CloseButton");
+            ClickWithMouse(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f));
+            Assert.True(RunFramesUntil(() => sdk.Showing is null && Time.TimeScale == 1f, 60), "the app-open ad did not close");
+            Assert.Equal(new[] { AdEvent.Show, AdEvent.Close }, answers);
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
 }
