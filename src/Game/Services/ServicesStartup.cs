@@ -50,6 +50,8 @@ public class ServicesStartup : Component
         var game = scenes.LoadedScenes.FirstOrDefault(s => s.BuildIndex == loadSceneGameIndex);
         if (game is not null) scenes.SetActiveScene(game);
         FirebaseManager.LogEvent(ActiveSceneGameEvent);
+        // The hand-over: from here on a banner is wanted.
+        AdsManager.InitBanner();
         IsDone = true;
         SceneObject.Destroy(this);
     }

@@ -41,3 +41,10 @@ public sealed class PrimaryAdRequest
 {
     public Dictionary<string, string> Extras { get; } = new();
 }
+
+/// <summary>Where the app is, as the primary ad network's notifier tells it.</summary>
+public enum PrimaryAppState
+{
+    Foreground,
+    Background,
+}

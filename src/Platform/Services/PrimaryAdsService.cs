@@ -64,6 +64,12 @@ public sealed class PrimaryAdsService : IEngineService
     /// <summary>Has no effect on the desktop; recorded.</summary>
     public bool PauseAppInBackground { get; set; }
 
+    /// <summary>The app went to the background or came back to the foreground.</summary>
+    public event Action<PrimaryAppState>? OnAppStateChanged;
+
+    /// <summary>Tells the notifier's subscribers of an app-state change (the host's pause and resume).</summary>
+    public void ReportAppState(PrimaryAppState state) => OnAppStateChanged?.Invoke(state);
+
     public bool IsStarted { get; private set; }
     public int StartCount { get; private set; }
 
