@@ -167,4 +167,37 @@ public sealed class TestAdTests : WindowTest
             ResizeWindow(WindowSize, WindowSize);
         }
     }
+
+    [DisplayFact]
+    public void The_primary_networks_banner_and_medium_rectangle_are_drawn_where_the_adapter_places_them()
+    {
+        try
+        {
+            ResizeWindow(540, 960);
+            Host.Engine.Scenes.LoadSceneNow(SceneNames.Main);
+            AdsManager.SettingsAds.adsNetWork = [AdMediation.ADMOB, AdMediation.IRON];
+            AdsManager.SettingsAds.useBanner = AdMediation.ADMOB;
+            AdsManager.Init(true);
+            Assert.True(RunFramesUntil(() => AdsManager.IsInit, 120), "the ad networks did not start");
+            var admob = (AdmobHelper)AdsManager.ADMOB!;
+            Assert.True(RunFramesUntil(() => admob.bannerView is { IsVisible: true }, 120), "the banner did not show");
+            AdsManager.ShowMrec(BannerPos.Center, new AdOffset(0, 44));
+            Assert.True(RunFramesUntil(() => admob.mRec!.ad is { IsVisible: true }, 120), "the medium rectangle did not show");
+            RunFramesUntil(() => false, 10);
+            Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "korvane-test-ad-banner-mrec.png"));
+            var picture = Frame();
+
+            var banner = SceneObject.Find("TestBanner " + PrimaryAdsService.NetworkLabel)!.Transform.Find("View")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(banner.YMax >= 958f && banner.Width >= 538f, "the banner is not a full-width strip at the bottom: " + banner);
+            var mrec = SceneObject.Find("TestMrec " + PrimaryAdsService.NetworkLabel)!.Transform.Find("View")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.InRange(mrec.Center.X, 265f, 275f);
+            Assert.True(Count(picture, mrec, c => Near(UILook.Panel, c, 0.1f)) > mrec.Width * mrec.Height * 0.3f, "the medium rectangle is not drawn");
+            AdsManager.HideMrec();
+            Assert.True(RunFramesUntil(() => SceneObject.Find("TestMrec " + PrimaryAdsService.NetworkLabel) is null, 10), "the medium rectangle did not hide");
+        }
+        finally
+        {
+            ResizeWindow(WindowSize, WindowSize);
+        }
+    }
 }

@@ -59,6 +59,43 @@ public sealed class PrimaryAdsService : IEngineService
     /// <summary>Draws a full-screen ad and answers the object holding it, destroyed when the ad goes.</summary>
     public Func<ITestAdOnScreen, SceneObject?>? AdView { get; set; }
 
+    /// <summary>Draws a loaded, shown banner view and answers the object holding it, destroyed when the view goes.</summary>
+    public Func<PrimaryBannerView, SceneObject?>? BannerView { get; set; }
+
+    /// <summary>The width of the stand-in's device in density-independent units, as a common phone has.</summary>
+    public const float DeviceWidthUnits = 360f;
+
+    /// <summary>
+    /// Screen pixels per density-independent unit: unset (-1) the screen's width over <see cref="DeviceWidthUnits"/>, so
+    /// that the window is as wide as a phone; 0 exercises the adapters' fallback.
+    /// </summary>
+    public float DeviceScale
+    {
+        get => _deviceScale >= 0f ? _deviceScale : ScreenPixels.Width > 0f ? ScreenPixels.Width / DeviceWidthUnits : 3f;
+        set => _deviceScale = value;
+    }
+
+    private float _deviceScale = -1f;
+
+    /// <summary>The safe screen width in density-independent units; unset (-1) it is the screen's width over the scale.</summary>
+    public float DeviceSafeWidth
+    {
+        get => _deviceSafeWidth >= 0f ? _deviceSafeWidth : DeviceScale > 0f ? ScreenPixels.Width / DeviceScale : 0f;
+        set => _deviceSafeWidth = value;
+    }
+
+    private float _deviceSafeWidth = -1f;
+
+    /// <summary>The screen's size in pixels.</summary>
+    public (float Width, float Height) ScreenPixels => (_engine.Screen.Size.X, _engine.Screen.Size.Y);
+
+    /// <summary>Makes a banner view (a banner or a medium rectangle) of a unit id, size and position.</summary>
+    public PrimaryBannerView CreateBannerView(string unitId, PrimaryAdSize size, PrimaryAdPosition position)
+    {
+        Calls.Add((PrimaryAdFormat.Banner, "Create " + size.Width + "x" + size.Height + " " + position, unitId ?? ""));
+        return new PrimaryBannerView(this, unitId ?? "", size, position);
+    }
+
     public bool RaiseAdEventsOnMainThread { get; set; }
 
     /// <summary>Has no effect on the desktop; recorded.</summary>
@@ -155,7 +192,7 @@ public sealed class PrimaryAdsService : IEngineService
         else ThreadPool.QueueUserWorkItem(_ => Guarded(raise));
     }
 
-    private void Later(float seconds, Action answer) =>
+    internal void Later(float seconds, Action answer) =>
         _pending.Add((_engine.Clock.UnscaledTime + Math.Max(0f, seconds), answer));
 
     private void Guarded(Action action)

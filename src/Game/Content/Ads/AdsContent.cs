@@ -26,6 +26,7 @@ public static class AdsContent
         var mediation = MediationAdsService.Of(engine);
         mediation.AdView = FullScreenAdCard.Build;
         mediation.BannerView = BannerStrip.Build;
+        PrimaryAdsService.Of(engine).BannerView = BannerViewCard.Build;
     }
 
     /// <summary>
@@ -39,6 +40,7 @@ public static class AdsContent
         var max = template.AddComponent<MaxHelper>();
         var admob = template.AddComponent<AdmobHelper>();
         admob.appOpen = template.AddComponent<AdmobAppOpen>();
+        admob.mRec = template.AddComponent<AdmobMrec>();
         var manager = template.AddComponent<AdsManager>();
         manager.iron = iron;
         manager.max = max;
