@@ -242,8 +242,9 @@ public sealed partial class AdmobHelper
         var safeRatio = safe.Width / safe.Height;
         if (DeviceSafeWidthPixel <= 0f) DeviceSafeWidthPixel = sdk.DeviceSafeWidth;
         if (DeviceSafeWidthPixel <= 0f) DeviceSafeWidthPixel = 832f;
-        var bottomInset = safe.Y;
-        var topInset = screen.Size.Y - safe.Y - safe.Height;
+        // The engine's safe area counts y from the top.
+        var topInset = safe.Y;
+        var bottomInset = screen.Size.Y - safe.Y - safe.Height;
         DeviceSafeHeightPixel = DeviceSafeWidthPixel / safeRatio;
         var k = DeviceSafeHeightPixel / safe.Height;
         var topUnits = topInset * k;
