@@ -14,11 +14,7 @@ public static class LookScreenshots
 {
     public static int Run(string folder, string size)
     {
-        if (!DisplayProbe.IsDisplayAvailable())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 3;
-        }
+        if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         var parts = size.Split('x');
         var (width, height) = (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
             int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));

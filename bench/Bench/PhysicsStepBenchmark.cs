@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Objects;
 using Korvane.Platform.Physics;
@@ -14,8 +11,9 @@ namespace Korvane.Bench;
 
 /// <summary>
 /// One 0.02 s physics step of a race-sized scene: a 20,000-triangle road, 8 kart-sized bodies driven by forces,
-/// each doing 4 downward ray casts and 1 sphere cast per step. One operation is one engine frame of exactly one
-/// physics step; the extra column gives simulated seconds per wall second.
+/// each doing 4 downward ray casts and 1 sphere cast per step (or, with <see cref="Casts"/> off, only driven). No
+/// component listens to contacts. One operation is one engine frame of exactly one physics step; the extra column
+/// gives simulated seconds per wall second.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
@@ -26,6 +24,9 @@ public class PhysicsStepBenchmark
     public const int RoadCells = 100; // 100 × 100 cells, two triangles each
 
     private HeadlessHost _host = null!;
+
+    [Params(true, false)]
+    public bool Casts { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -41,7 +42,7 @@ public class PhysicsStepBenchmark
             body.Mass = 1f;
             body.FreezeRotation = true;
             kart.AddComponent<SphereCollider>().Radius = 0.6f;
-            kart.AddComponent<BenchDriver>();
+            kart.AddComponent<BenchDriver>().Casts = Casts;
         }
         // Let the JIT and the contacts settle before measuring.
         _host.RunFrames(100, Step);
@@ -53,7 +54,7 @@ public class PhysicsStepBenchmark
         // A check that the scene did what it should: every kart still on the road and its casts hitting it.
         var drivers = SceneObject.FindObjectsByType<BenchDriver>();
         var hits = drivers.Sum(d => d.Hits);
-        var casts = drivers.Sum(d => d.Casts);
+        var casts = drivers.Sum(d => d.CastCount);
         var farthest = drivers.Max(d => d.Transform.Position.Length());
         var lowest = drivers.Min(d => d.Transform.Position.Y);
         Console.WriteLine(FormattableString.Invariant(
@@ -93,8 +94,9 @@ public class PhysicsStepBenchmark
         };
 
         private RigidBody _body = null!;
+        public bool Casts = true;
         public int Hits;
-        public int Casts;
+        public int CastCount;
 
         protected override void Awake() => _body = GetComponent<RigidBody>()!;
 
@@ -108,21 +110,17 @@ public class PhysicsStepBenchmark
             var wanted = tangent * 15f - flat / MathF.Max(radius, 1e-3f) * (radius - 30f);
             var velocity = _body.Velocity;
             _body.AddForce(new Vector3(wanted.X - velocity.X, 0f, wanted.Z - velocity.Z) * 3f, ForceMode.Acceleration);
-            Casts += Corners.Length + 1;
+            if (!Casts) return;
+            CastCount += Corners.Length + 1;
             foreach (var corner in Corners)
                 if (Korvane.Platform.Physics.Physics.Raycast(position + corner, -Vector3.UnitY, out _, 1.5f, ignore: Transform)) Hits++;
             if (Korvane.Platform.Physics.Physics.SphereCast(position, 0.3f, -Vector3.UnitY, out _, 5f, ignore: Transform)) Hits++;
         }
     }
 
-    private sealed class Columns : ManualConfig
+    private sealed class Columns : InProcessConfig
     {
-        public Columns()
-        {
-            // In process: the project's assembly name differs from its file name, which the generated runner needs.
-            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
-            AddColumn(new SimulatedPerWallColumn());
-        }
+        public Columns() => AddColumn(new SimulatedPerWallColumn());
     }
 
     /// <summary>Simulated seconds per wall second: the step length over the mean time of one step.</summary>

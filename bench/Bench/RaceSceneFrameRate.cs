@@ -25,11 +25,7 @@ public static class RaceSceneFrameRate
 {
     public static int Run(bool multisample = false)
     {
-        if (!DisplayProbe.IsDisplayAvailable())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 3;
-        }
+        if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         if (multisample) Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint);
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, 540, 960);
@@ -49,7 +45,7 @@ public static class RaceSceneFrameRate
         return 0;
     }
 
-    private static void Step(DesktopWindow window, IReadOnlyList<SceneObject> karts, int frame)
+    private static void Step(DesktopWindow window, List<SceneObject> karts, int frame)
     {
         // The karts drive round the ring so that shadows and the draw order change every frame.
         for (var k = 0; k < karts.Count; k++)

@@ -20,11 +20,7 @@ public static class WindowFrameRate
 {
     public static int Run()
     {
-        if (!DisplayProbe.IsDisplayAvailable())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 3;
-        }
+        if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, 540, 960);
         BuildScene();

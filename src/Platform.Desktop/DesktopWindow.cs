@@ -77,10 +77,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True until the window was closed (by the user, <see cref="RequestClose"/> or the game quitting).</summary>
     public bool IsOpen { get; private set; }
 
-    /// <summary>
-    /// Adds the renderer to the engine's frame. Call it after any service that must run before rendering (a
-    /// scripted input, the UI): services run in the order they were added.
-    /// </summary>
+    /// <summary>Adds the renderer to the engine's frame, at its place in the render phase (<see cref="ServiceOrder.Renderer"/>).</summary>
     public void AttachRenderer()
     {
         if (_engine.GetService<RaylibRenderer>() is null) _engine.AddService(Renderer);

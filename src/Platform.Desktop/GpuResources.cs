@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Korvane.Platform.Logging;
 using Raylib_cs;
 using GameMesh = Korvane.Platform.Rendering.Mesh;
@@ -10,17 +9,19 @@ namespace Korvane.Platform.Desktop;
 
 /// <summary>
 /// The GPU side of meshes, textures and render targets, made on first use and remade when their version
-/// changes. Mesh triangles are uploaded with their winding reversed: the game frame's clockwise front faces stay
+/// changes, and released by <see cref="ReleaseUnused"/> once nothing loaded uses them (after a scene unload).
+/// Mesh triangles are uploaded with their winding reversed: the game frame's clockwise front faces stay
 /// clockwise on screen after the mirror, and the GPU culls clockwise ones.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly ConditionalWeakTable<GameMesh, MeshEntry> _meshes = new();
-    private readonly ConditionalWeakTable<GameTexture, TextureEntry> _textures = new();
+    private readonly Dictionary<GameMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameTexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _allMeshes = new();
-    private readonly List<Texture2D> _allTextures = new();
     private readonly HashSet<string> _reported = new();
+
+    /// <summary>How many meshes, textures and render targets have a GPU copy now.</summary>
+    public (int Meshes, int Textures, int Targets) Size => (_meshes.Count, _textures.Count, _targets.Count);
 
     private sealed class MeshEntry
     {
@@ -38,9 +39,9 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>The GPU mesh, or null when the mesh cannot be drawn (reported once in the log).</summary>
     public Mesh? MeshOf(GameMesh mesh)
     {
-        var entry = _meshes.GetOrCreateValue(mesh);
+        if (!_meshes.TryGetValue(mesh, out var entry)) _meshes[mesh] = entry = new MeshEntry();
         if (entry.Version == mesh.Version) return entry.Valid ? entry.Gpu : null;
-        if (entry.Valid) Release(entry.Gpu);
+        if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
         entry.Version = mesh.Version;
         entry.Valid = false;
         var problem = mesh.Validate();
@@ -52,7 +53,6 @@ internal sealed unsafe class GpuResources : IDisposable
         if (mesh.TriangleCount == 0) return null;
         entry.Gpu = Upload(mesh);
         entry.Valid = true;
-        _allMeshes.Add(entry.Gpu);
         return entry.Gpu;
     }
 
@@ -88,15 +88,9 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    private void Release(Mesh gpu)
-    {
-        _allMeshes.RemoveAll(m => m.VaoId == gpu.VaoId);
-        Raylib.UnloadMesh(gpu);
-    }
-
     public Texture2D TextureOf(GameTexture texture)
     {
-        var entry = _textures.GetOrCreateValue(texture);
+        if (!_textures.TryGetValue(texture, out var entry)) _textures[texture] = entry = new TextureEntry();
         if (entry.Version == texture.Version) return entry.Gpu;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -107,7 +101,6 @@ internal sealed unsafe class GpuResources : IDisposable
                 {
                     Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                _allTextures.Add(entry.Gpu);
             }
             else
             {
@@ -134,12 +127,32 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UnloadRenderTexture(gpu);
     }
 
+    /// <summary>Frees the GPU copies of everything not in <paramref name="inUse"/>; they are made again if drawn.</summary>
+    public void ReleaseUnused(IReadOnlySet<object> inUse)
+    {
+        foreach (var mesh in _meshes.Keys.Where(m => !inUse.Contains(m)).ToArray())
+        {
+            if (_meshes.Remove(mesh, out var entry) && entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        }
+        foreach (var texture in _textures.Keys.Where(t => !inUse.Contains(t)).ToArray())
+        {
+            if (_textures.Remove(texture, out var entry) && entry.Version >= 0) Raylib.UnloadTexture(entry.Gpu);
+        }
+        foreach (var target in _targets.Keys.Where(t => !inUse.Contains(t)).ToArray())
+        {
+            target.Released -= ReleaseTarget;
+            ReleaseTarget(target);
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var mesh in _allMeshes) Raylib.UnloadMesh(mesh);
-        _allMeshes.Clear();
-        foreach (var texture in _allTextures) Raylib.UnloadTexture(texture);
-        _allTextures.Clear();
+        foreach (var entry in _meshes.Values)
+            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        _meshes.Clear();
+        foreach (var entry in _textures.Values)
+            if (entry.Version >= 0) Raylib.UnloadTexture(entry.Gpu);
+        _textures.Clear();
         foreach (var (target, gpu) in _targets)
         {
             target.Released -= ReleaseTarget;

@@ -29,6 +29,8 @@ public sealed class RaylibInput : IEngineService
     /// <summary>Stops reading the devices (the window went away).</summary>
     internal void Detach() => _detached = true;
 
+    public int Order => ServiceOrder.Devices;
+
     public void OnInput(Engine engine)
     {
         if (_detached) return;

@@ -135,6 +135,16 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     internal Texture2D GpuTexture(GameTexture texture) => _gpu.TextureOf(texture);
 
+    public int Order => ServiceOrder.Renderer;
+
+    /// <summary>How many meshes, textures and render targets the window keeps on the GPU now.</summary>
+    public (int Meshes, int Textures, int Targets) GpuCacheSize => _gpu.Size;
+
+    void IEngineService.OnReleaseUnusedResources(Engine engine, IReadOnlySet<object> inUse)
+    {
+        if (!_disposed) _gpu.ReleaseUnused(inUse);
+    }
+
     public void RenderCamera(GameCamera camera)
     {
         if (_disposed || camera.IsDestroyed) return;

@@ -39,6 +39,10 @@ public sealed class UIFont : IDisposable
     /// <summary>Letter spacing in pixels at a given size.</summary>
     internal static float Spacing(float fontSize) => fontSize / 32f;
 
+    /// <summary>Dashes, quotes, bullet, ellipsis, euro, trade mark, arrows, star and tick.</summary>
+    private static readonly int[] Punctuation =
+        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713 };
+
     public static UIFont LoadDefault() => Load(DefaultPath);
 
     /// <summary>DejaVu Sans Bold, or null (with one warning) when it is missing: bold text is then the regular face drawn twice.</summary>
@@ -73,7 +77,7 @@ public sealed class UIFont : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713 });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

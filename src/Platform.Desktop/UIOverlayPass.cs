@@ -31,7 +31,7 @@ public sealed class UIOverlayPass : IOverlayPass, IWorldPass, IDisposable
 
     /// <summary>
     /// Makes the engine's UI use the window font's metrics and adds the pass to the renderer (overlay and world
-    /// parts). Call it before <see cref="DesktopWindow.AttachRenderer"/> so that the UI lays out before drawing.
+    /// parts). The UI lays out and builds its draw list before the renderer draws, whichever was added first.
     /// </summary>
     public static UIOverlayPass Install(Engine engine, RaylibRenderer renderer)
     {

@@ -19,7 +19,7 @@ public sealed class NameTagDrawingTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(SceneNames.Ocean);
         // The level's own karts and the camera that follows them make way for the stand-in karts of this test.
         SceneObject.DestroyImmediate(SceneObject.Find("Racers"));
-        Camera.Main!.SceneObject.GetComponent<Korvane.Game.Content.Tracks.KartFollowCamera>()!.Enabled = false;
+        Camera.Main!.SceneObject.GetComponent<KorvaneKartPhysics.KartCamera>()!.Enabled = false;
     }
 
     private static Rect ScreenRectOf(UIFakePlayer tag, Camera camera, Vector2 size)

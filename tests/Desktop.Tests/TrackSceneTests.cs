@@ -24,7 +24,7 @@ public sealed class TrackSceneTests : WindowTest
         Host.Engine.Scenes.LoadSceneNow(scene);
         var camera = Camera.Main!;
         camera.FarClip = 1500f;
-        var follow = camera.SceneObject.GetComponent<KartFollowCamera>()!;
+        var follow = camera.SceneObject.GetComponent<KorvaneKartPhysics.KartCamera>()!;
         follow.Enabled = false;
         var route = SceneObject.FindFirstObjectByType<KorvaneKartPhysics.WayPointController>()!;
         var start = route.GetRoutePoint(0f);

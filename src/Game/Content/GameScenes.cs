@@ -10,8 +10,8 @@ public static class GameScenes
         scenes.Register(SceneNames.Main, SceneNames.MainIndex, MainSceneBuilder.Build);
         scenes.Register(SceneNames.Idle, SceneNames.IdleIndex, Models.GarageStage.Build);
         scenes.Register(SceneNames.Game, SceneNames.GameIndex, GameSceneBuilder.Build);
-        scenes.Register(SceneNames.Galaxy, 4, Tracks.LevelSceneBuilder.Level(StageBuilder.Galaxy, "G-Nebula Ring", TrackDressing.Galaxy));
-        scenes.Register(SceneNames.Ocean, 5, Tracks.LevelSceneBuilder.Level(StageBuilder.Ocean, "O-Coral Bay", TrackDressing.Ocean));
-        scenes.Register(SceneNames.Desert, 6, Tracks.LevelSceneBuilder.Level(StageBuilder.Desert, "D-Dune Dash", TrackDressing.Desert));
+        scenes.Register(SceneNames.Galaxy, SceneNames.GalaxyIndex, Tracks.LevelSceneBuilder.Level(StageBuilder.Galaxy, "G-Nebula Ring", TrackDressing.Galaxy));
+        scenes.Register(SceneNames.Ocean, SceneNames.OceanIndex, Tracks.LevelSceneBuilder.Level(StageBuilder.Ocean, "O-Coral Bay", TrackDressing.Ocean));
+        scenes.Register(SceneNames.Desert, SceneNames.DesertIndex, Tracks.LevelSceneBuilder.Level(StageBuilder.Desert, "D-Dune Dash", TrackDressing.Desert));
     }
 }

@@ -43,6 +43,9 @@ public static class MainSceneBuilder
 
         // The ad loading overlay, above everything.
         Ads.AdsContent.BuildOverlay();
+
+        // The currency counters at the top of the screen.
+        CurrencyContent.Build(root.Transform);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

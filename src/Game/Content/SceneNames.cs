@@ -15,6 +15,9 @@ public static class SceneNames
     public const int MainIndex = 1;
     public const int IdleIndex = 2;
     public const int GameIndex = 3;
+    public const int GalaxyIndex = 4;
+    public const int OceanIndex = 5;
+    public const int DesertIndex = 6;
 
     /// <summary>The scenes a level of the stage catalogue may name.</summary>
     public static readonly IReadOnlySet<string> LevelScenes = new HashSet<string>(StringComparer.Ordinal) { Galaxy, Ocean, Desert };

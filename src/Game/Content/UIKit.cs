@@ -12,7 +12,7 @@ public static class UIKit
     /// <summary>A screen canvas scaled from the reference resolution.</summary>
     public static Canvas ScreenCanvas(string name, int sortingOrder = 0)
     {
-        var o = new SceneObject(name) { Layer = 5 };
+        var o = new SceneObject(name) { Layer = Layers.UI };
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = o.AddComponent<CanvasScaler>();
@@ -23,7 +23,7 @@ public static class UIKit
     /// <summary>A rectangle under <paramref name="parent"/>, anchored at one point (centre by default).</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2? anchor = null, Vector2 position = default)
     {
-        var o = new SceneObject(name, parent) { Layer = 5 };
+        var o = new SceneObject(name, parent) { Layer = Layers.UI };
         var rect = o.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = anchor ?? new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
@@ -34,7 +34,7 @@ public static class UIKit
     /// <summary>A rectangle that fills its parent.</summary>
     public static RectTransform Fill(Transform parent, string name)
     {
-        var o = new SceneObject(name, parent) { Layer = 5 };
+        var o = new SceneObject(name, parent) { Layer = Layers.UI };
         var rect = o.AddComponent<RectTransform>();
         rect.Stretch();
         return rect;

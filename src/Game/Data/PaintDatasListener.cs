@@ -3,7 +3,7 @@ using Korvane.Platform.Rendering;
 namespace Korvane.Game.Data;
 
 /// <summary>Sits on a vehicle's model: the painted parts, which take the material of the paint applied.</summary>
-public sealed class PaintDatasListener : Component
+public sealed class PaintDatasListener : CatalogueListener<PaintBase>
 {
     /// <summary>The painted parts of the model.</summary>
     public List<MeshRenderer> renderList = new();
@@ -12,13 +12,11 @@ public sealed class PaintDatasListener : Component
     public PaintBase? painBase;
 
     /// <summary>Gives every painted part the paint's material; the same paint again changes nothing.</summary>
-    public void OnDataChanged(PaintBase? data)
+    public override void OnDataChanged(PaintBase? data)
     {
         if (data is null || ReferenceEquals(data, painBase)) return;
         painBase = data;
-        if (data.material is not null)
-            foreach (var part in renderList.Where(r => r.Exists()))
-                part.SharedMaterial = data.material;
+        MaterialSwap.Apply(renderList, data.material);
         Log.Info("Paint OnDataChanged: " + data.name);
     }
 }

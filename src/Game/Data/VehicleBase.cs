@@ -12,7 +12,7 @@ namespace Korvane.Game.Data;
 /// one reads 0 for that stat.
 /// </summary>
 [MessagePackObject]
-public class VehicleBase : VehicleData
+public partial class VehicleBase : VehicleData
 {
     public delegate void UpgradeDelegate(UpgradeItem item);
 

@@ -7,7 +7,7 @@ namespace Korvane.Game.Data;
 /// The catalogue of every vehicle the player can own (the file "vehicles"): the entries, how many a reset leaves
 /// owned, and the constants the launch-time price and stat generation works from.
 /// </summary>
-public class VehicleDatas : OwnableDatas<VehicleBase>
+public partial class VehicleDatas : OwnableDatas<VehicleBase>
 {
     public const string FileName = "vehicles";
 

@@ -4,7 +4,7 @@ namespace Korvane.Game.Data;
 /// Sits on a vehicle's model: its wheel positions, and the wheel models it put there. Applying a wheel replaces
 /// the wheel objects under every position with copies of the wheel's model.
 /// </summary>
-public sealed class WheelDatasListener : Component
+public sealed class WheelDatasListener : CatalogueListener<WheelBase>
 {
     /// <summary>The wheel positions of the model, in the order front left, front right, rear left, rear right.</summary>
     public List<Transform> wheelPosList = new();
@@ -16,7 +16,7 @@ public sealed class WheelDatasListener : Component
     public WheelBase? wheelBase;
 
     /// <summary>Puts a copy of the wheel's model under every wheel position; the same wheel again changes nothing.</summary>
-    public void OnDataChanged(WheelBase? data)
+    public override void OnDataChanged(WheelBase? data)
     {
         if (data is null || ReferenceEquals(data, wheelBase)) return;
         foreach (var wheel in objectList.Where(w => w.Exists())) SceneObject.Destroy(wheel);

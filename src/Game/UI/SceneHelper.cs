@@ -13,6 +13,9 @@ public sealed class SceneHelper : Component
     private const float StepWaitSeconds = 0.25f;
     private const float ActivationBudgetSeconds = 3f;
 
+    /// <summary>Where the exchangeable scene stands in the list of loaded scenes: right after the main scene.</summary>
+    private const int ExchangeableSlot = 1;
+
     private static SceneHelper? instance;
 
     private readonly Queue<(string SceneName, Action<bool>? Callback)> _requests = new();
@@ -69,7 +72,7 @@ public sealed class SceneHelper : Component
             while (_requests.Count > 0)
             {
                 var (sceneName, callback) = _requests.Dequeue();
-                yield return DOLoadScene(sceneName, callback);
+                yield return RunLoad(sceneName, callback);
             }
         }
         finally
@@ -78,15 +81,30 @@ public sealed class SceneHelper : Component
         }
     }
 
-    /// <summary>The whole load sequence of one request.</summary>
+    /// <summary>
+    /// Asks for a load through the request queue, like <see cref="LoadScene"/>, and waits until it has run: a
+    /// routine that yields this never overlaps another load.
+    /// </summary>
     public IEnumerator DOLoadScene(string sceneName, Action<bool>? callback)
+    {
+        var done = false;
+        Request(sceneName, ok =>
+        {
+            done = true;
+            callback?.Invoke(ok);
+        });
+        yield return new WaitUntil(() => done);
+    }
+
+    /// <summary>The whole load sequence of one request.</summary>
+    private IEnumerator RunLoad(string sceneName, Action<bool>? callback)
     {
         var scenes = Engine.Scenes;
         yield return new WaitForSeconds(StepWaitSeconds);
 
-        if (scenes.SceneCount >= 2)
+        if (scenes.SceneCount > ExchangeableSlot)
         {
-            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(1));
+            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(ExchangeableSlot));
             if (unload is null)
             {
                 callback?.Invoke(false);
@@ -94,7 +112,7 @@ public sealed class SceneHelper : Component
             }
             yield return new WaitWhile(() => unload.Progress < 0.9f);
             yield return new WaitUntil(() => unload.IsDone);
-            // The resource store keeps only templates that stay in use, so there is nothing to release here.
+            // The unload released the meshes, textures and render targets that nothing loaded still uses.
             yield return new WaitForSeconds(StepWaitSeconds);
         }
 
@@ -108,14 +126,14 @@ public sealed class SceneHelper : Component
         yield return new WaitUntil(() => load.IsDone);
         yield return new WaitForSeconds(StepWaitSeconds);
 
-        if (scenes.SceneCount < 2)
+        if (scenes.SceneCount <= ExchangeableSlot)
         {
             yield return new WaitForSeconds(StepWaitSeconds);
             callback?.Invoke(true);
             yield break;
         }
 
-        var scene = scenes.GetSceneAt(1);
+        var scene = scenes.GetSceneAt(ExchangeableSlot);
         yield return WaitForEndOfFrame.Instance;
         var remaining = ActivationBudgetSeconds;
         while (true)

@@ -14,6 +14,8 @@ public sealed class AnimationSystem : IEngineService
     public static AnimationSystem Of(Engine engine) =>
         engine.GetService<AnimationSystem>() ?? engine.AddService(new AnimationSystem());
 
+    public int Order => ServiceOrder.Animation;
+
     internal void Add(Animator animator)
     {
         if (!_animators.Contains(animator)) _animators.Add(animator);
@@ -21,7 +23,7 @@ public sealed class AnimationSystem : IEngineService
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         foreach (var animator in _animators.ToArray())
         {
@@ -33,6 +35,5 @@ public sealed class AnimationSystem : IEngineService
         }
     }
 
-    void IEngineService.OnObjectRemoved(SceneObject sceneObject) =>
-        _animators.RemoveAll(a => a.IsDestroyed);
+    void IEngineService.OnObjectsRemoved(Engine engine) => _animators.RemoveAll(static a => a.IsDestroyed);
 }

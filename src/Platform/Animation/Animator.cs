@@ -219,7 +219,7 @@ public sealed class Animator : Component
     {
         var setter = PropertySetter.Resolve(Transform, curve.Path, curve.Property);
         if (setter is null)
-            Log.Warning($"Animator on {Name}: clip '{clip.Name}' animates '{curve.Property}' of '{curve.Path}', which does not exist.");
+            Engine.Logger.Warning($"Animator on {Name}: clip '{clip.Name}' animates '{curve.Property}' of '{curve.Path}', which does not exist.");
         return setter;
     }
 
@@ -252,7 +252,7 @@ public sealed class Animator : Component
     {
         var actual = ParameterType(name);
         if (actual == type) return true;
-        Log.Warning(actual is null
+        Engine.Logger.Warning(actual is null
             ? $"Animator on {Name}: parameter '{name}' does not exist."
             : $"Animator on {Name}: parameter '{name}' is a {actual}, not a {type}.");
         return false;

@@ -46,6 +46,9 @@ public sealed class ResourceStore
         return template;
     }
 
+    /// <summary>The templates built so far and still alive.</summary>
+    internal IEnumerable<SceneObject> LoadedTemplates() => _templates.Values.Where(static t => !t.IsDestroyed);
+
     /// <summary>Registers an in-code asset (settings, presets) made on first load.</summary>
     public void RegisterAsset<T>(string name, Func<T> build) where T : class
     {

@@ -179,7 +179,7 @@ public sealed class AudioSource : Component
     private bool CanPlay()
     {
         if (Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy) return true;
-        Log.Warning($"AudioSource on {Name} is disabled or inactive and cannot play.");
+        Engine.Logger.Warning($"AudioSource on {Name} is disabled or inactive and cannot play.");
         return false;
     }
 

@@ -108,6 +108,8 @@ public sealed class AudioSystem : IEngineService
         return (source.Volume * blended * _masterVolume, pan);
     }
 
+    public int Order => ServiceOrder.Audio;
+
     void IEngineService.OnRender(Engine engine)
     {
         if (!IsAudible && !_silentReported)

@@ -19,6 +19,8 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
 
     private readonly List<IEngineService> _services = new();
+    private readonly List<IEngineService> _addedDuringPhase = new();
+    private int _servicePhases;
     private FileLogSink? _fileSink;
     private bool _quitDone;
 
@@ -56,6 +58,27 @@ public sealed class Engine : IDisposable
 
     public static void SetCurrent(Engine? engine) => _current = engine;
 
+    /// <summary>
+    /// Makes this engine the current one until the answer is disposed, which puts back the one before. Engine
+    /// code wraps in it whatever runs game code (hooks, routines, delayed calls, scene builders), so that what that
+    /// code creates and logs lands in this engine even while another is current.
+    /// </summary>
+    internal CurrentScope MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
+    }
+
+    internal readonly struct CurrentScope : IDisposable
+    {
+        private readonly Engine? _previous;
+
+        public CurrentScope(Engine? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
+    }
+
     public EngineOptions Options { get; }
     public AppInfo App { get; }
     public Logger Logger { get; }
@@ -85,53 +108,91 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Adds a service (physics, tweens, renderer...) to the frame, after those added before it.</summary>
+    /// <summary>
+    /// Adds a service (physics, tweens, renderer...) to the frame at its <see cref="IEngineService.Order"/>, after
+    /// those of the same order added before it. One added while a phase of services runs joins after that phase.
+    /// </summary>
     public T AddService<T>(T service) where T : IEngineService
     {
-        _services.Add(service);
+        ArgumentNullException.ThrowIfNull(service);
+        if (_servicePhases > 0) _addedDuringPhase.Add(service);
+        else Insert(service);
         return service;
     }
 
-    public T? GetService<T>() where T : class, IEngineService => _services.OfType<T>().FirstOrDefault();
+    private void Insert(IEngineService service)
+    {
+        var at = _services.Count;
+        while (at > 0 && _services[at - 1].Order > service.Order) at--;
+        _services.Insert(at, service);
+    }
+
+    public T? GetService<T>() where T : class, IEngineService
+    {
+        foreach (var service in _services)
+            if (service is T match) return match;
+        foreach (var service in _addedDuringPhase)
+            if (service is T match) return match;
+        return null;
+    }
 
     /// <summary>
-    /// One frame, in this order:
-    /// 1. clock and input: services read devices, the snapshot is taken, then services route it (UI pointer);
+    /// One frame, in this order (services run in each of their phases by <see cref="ServiceOrder"/>):
+    /// 1. clock and input: services read devices (input phase), the snapshot is taken, then services route it
+    ///    (input routing phase: the UI pointer);
     /// 2. starts of components enabled since the last frame;
     /// 3. physics steps of 0.02 game seconds, as many as game time owes (capped), each: the physics-step hooks,
     ///    the services' world step and contact callbacks, then the routines waiting for a physics step;
     /// 4. starts again, then the per-frame updates;
     /// 5. routines (next frame, time, condition and asynchronous waits);
-    /// 6. tweens (services) and delayed calls;
+    /// 6. animation phase (services: tweens, then animators), then delayed calls;
     /// 7. after-frame updates;
-    /// 8. rendering (services);
+    /// 8. render phase (services: UI layout and draw list, the window's drawing, audio);
     /// 9. end-of-frame routines;
     /// 10. removal of destroyed objects, then scene loads and unloads, then removals they caused.
+    /// The engine is the current one during its frame; the one current before is put back at the end.
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
-        _current = this;
+        using var current = MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         // Devices submit first, so this frame's snapshot holds what they read now.
-        foreach (var service in _services.ToArray()) service.OnInput(this);
+        ForEachService(static (s, e) => s.OnInput(e));
         Input.BeginFrame();
-        foreach (var service in _services.ToArray()) service.OnInputRead(this);
+        ForEachService(static (s, e) => s.OnInputRouting(e));
 
         Objects.RunStarts();
         RunPhysicsSteps();
 
         Objects.RunStarts();
-        Objects.ForEachRunning(static c => c.Update());
-        Routines.ResumeFrame();
-        foreach (var service in _services.ToArray()) service.OnTweens(this);
+        Objects.RunUpdates();
+        Routines.ResumeRoutinePhase();
+        ForEachService(static (s, e) => s.OnAnimate(e));
         Invoker.Tick();
-        Objects.ForEachRunning(static c => c.LateUpdate());
-        foreach (var service in _services.ToArray()) service.OnRender(this);
+        Objects.RunLateUpdates();
+        ForEachService(static (s, e) => s.OnRender(e));
         Routines.ResumeEndOfFrame();
 
         Objects.ProcessRemovals();
         Scenes.ProcessOperations();
         Objects.ProcessRemovals();
+    }
+
+    /// <summary>Runs a phase of the services in their order; one added during it takes part from the next phase on.</summary>
+    private void ForEachService(Action<IEngineService, Engine> phase)
+    {
+        _servicePhases++;
+        try
+        {
+            for (var i = 0; i < _services.Count; i++) phase(_services[i], this);
+        }
+        finally
+        {
+            _servicePhases--;
+        }
+        if (_servicePhases > 0 || _addedDuringPhase.Count == 0) return;
+        foreach (var service in _addedDuringPhase) Insert(service);
+        _addedDuringPhase.Clear();
     }
 
     private void RunPhysicsSteps()
@@ -147,8 +208,8 @@ public sealed class Engine : IDisposable
             try
             {
                 Objects.RunStarts();
-                Objects.ForEachRunning(static c => c.FixedUpdate());
-                foreach (var service in _services.ToArray()) service.OnPhysicsStep(this, step);
+                Objects.RunFixedUpdates();
+                ForEachService(static (s, e) => s.OnPhysicsStep(e, e.Clock.FixedDeltaTime));
             }
             finally
             {
@@ -174,7 +235,7 @@ public sealed class Engine : IDisposable
         _quitDone = true;
         App.IsQuitting = true;
         Objects.ForEachWoken(static c => c.OnApplicationQuit());
-        foreach (var root in Scenes.AllRoots()) Objects.DestroyNow(root);
+        Objects.DestroyNow(Scenes.AllRoots().ToArray());
         Objects.ProcessRemovals();
         try
         {
@@ -200,7 +261,22 @@ public sealed class Engine : IDisposable
 
     internal void NotifyRemoved(SceneObject sceneObject)
     {
-        foreach (var service in _services) service.OnObjectRemoved(sceneObject);
+        for (var i = 0; i < _services.Count; i++) _services[i].OnObjectRemoved(sceneObject);
+    }
+
+    /// <summary>
+    /// Releases, in every service, the GPU copies of meshes, textures and render targets that no live object or
+    /// loaded template uses. Scene unloads do this at the end of their frame.
+    /// </summary>
+    public void ReleaseUnusedResources()
+    {
+        var inUse = Rendering.RenderResources.InUse(this);
+        for (var i = 0; i < _services.Count; i++) _services[i].OnReleaseUnusedResources(this, inUse);
+    }
+
+    internal void NotifyRemovalsDone()
+    {
+        for (var i = 0; i < _services.Count; i++) _services[i].OnObjectsRemoved(this);
     }
 
     public void Dispose()

@@ -3,8 +3,8 @@ using Korvane.Platform.Hosting;
 namespace Korvane.Platform.Input;
 
 /// <summary>
-/// Feeds an <see cref="InputScript"/> to the engine, frame by frame, in place of the devices. Add it after any
-/// device service: what it submits wins.
+/// Feeds an <see cref="InputScript"/> to the engine, frame by frame, in place of the devices. It runs after the
+/// device services (<see cref="ServiceOrder.ScriptedInput"/>): what it submits wins.
 /// </summary>
 public sealed class ScriptedInput : IEngineService
 {
@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IEngineService
     private InputSnapshot _last = InputSnapshot.Empty;
 
     public ScriptedInput(InputScript script) => _script = script;
+
+    public int Order => ServiceOrder.ScriptedInput;
 
     public void OnInput(Engine engine)
     {

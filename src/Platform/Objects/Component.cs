@@ -20,6 +20,9 @@ public abstract partial class Component
     internal bool StartDone;
     internal bool EnableDone;
     internal bool StartPending;
+    internal bool Registered;
+    internal int RoutineCount;
+    internal int InvokeCount;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 

@@ -24,7 +24,7 @@ internal static class ObjectCloner
             throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         // The copy is assembled under a template holder, so nothing wakes before every reference is remapped.
-        var holder = SceneObject.CreateTemplate("(copying)");
+        var holder = SceneObject.CreateTemplate(parent?.SceneObject.Engine ?? original.Engine, "(copying)");
         var rootCopy = CopyObject(original, holder.Transform, map);
         var pairs = new List<Component>();
         foreach (var (source, target) in EnumeratePairs(original, rootCopy))

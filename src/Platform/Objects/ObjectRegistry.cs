@@ -1,25 +1,62 @@
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Logging;
+using Korvane.Platform.Scenes;
 
 namespace Korvane.Platform.Objects;
 
 /// <summary>
 /// Every component of one engine, in creation order, with the lifecycle rules: waking, enabling, starting and
 /// the deferred removal of destroyed objects. Hooks that throw are logged and do not stop the frame.
+/// Type searches read a list per searched type, kept up to date as components come and go. Removed components
+/// leave the lists in one pass at the end of a removal round, never while a hook loop or a search walks them, so
+/// a loop sees the components that existed when it began (those added meanwhile wait for the next loop).
 /// </summary>
 internal sealed class ObjectRegistry
 {
     private readonly Engine _engine;
     private readonly List<Component> _components = new();
-    private readonly List<Component> _pendingStarts = new();
-    private readonly List<object> _pendingRemovals = new();
-    private Component[] _buffer = new Component[64];
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly Dictionary<Type, List<Component>> _byQuery = new();
+    private readonly Dictionary<Type, List<Component>[]> _queriesOfType = new();
+    private List<Component> _pendingStarts = new();
+    private List<Component> _startBatch = new();
+    private List<object> _pendingRemovals = new();
+    private List<object> _removalBatch = new();
+    private readonly List<Transform> _removing = new();
+    private readonly HashSet<Transform> _parentsToTidy = new();
+    private readonly HashSet<Scene> _scenesToTidy = new();
+    private int _walking;
+    private int _count;
+    private bool _hasRemoved;
 
     public ObjectRegistry(Engine engine) => _engine = engine;
 
-    public int Count => _components.Count;
+    /// <summary>
+    /// Counts changes to what exists and what is active: components added or removed, enabled or disabled, objects
+    /// activated, deactivated or moved to another parent. The UI lays out again for the pointer when it moved.
+    /// </summary>
+    public int StructureVersion { get; private set; }
 
-    public void Register(Component component) => _components.Add(component);
+    internal void StructureChanged() => StructureVersion++;
+
+    /// <summary>Components registered and not yet removed.</summary>
+    public int Count => _count;
+
+    public void Register(Component component)
+    {
+        component.Registered = true;
+        _count++;
+        StructureVersion++;
+        _components.Add(component);
+        var type = component.GetType();
+        var hooks = FrameHooks.Of(type);
+        if ((hooks & FrameHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(component);
+        if ((hooks & FrameHooks.Kind.Update) != 0) _updaters.Add(component);
+        if ((hooks & FrameHooks.Kind.LateUpdate) != 0) _lateUpdaters.Add(component);
+        foreach (var list in QueriesOf(type)) list.Add(component);
+    }
 
     public void Wake(Component component)
     {
@@ -27,7 +64,7 @@ internal sealed class ObjectRegistry
         if (!component.WakeDone)
         {
             component.WakeDone = true;
-            Call(component, c => c.Awake());
+            Call(component, static c => c.Awake());
         }
         RefreshEnabled(component);
     }
@@ -41,23 +78,26 @@ internal sealed class ObjectRegistry
         if (live && !component.EnableDone)
         {
             component.EnableDone = true;
+            StructureVersion++;
             if (!component.StartDone && !component.StartPending)
             {
                 component.StartPending = true;
                 _pendingStarts.Add(component);
             }
-            Call(component, c => c.OnEnable());
+            Call(component, static c => c.OnEnable());
         }
         else if (!live && component.EnableDone)
         {
             component.EnableDone = false;
-            Call(component, c => c.OnDisable());
+            StructureVersion++;
+            Call(component, static c => c.OnDisable());
         }
     }
 
     /// <summary>Wakes and enables (or disables) what below <paramref name="root"/> changed its effective state.</summary>
     public void PropagateActivation(SceneObject root, bool active)
     {
+        StructureVersion++;
         foreach (var component in root.Components.ToArray())
         {
             if (component.IsDestroyed) continue;
@@ -77,54 +117,145 @@ internal sealed class ObjectRegistry
     {
         while (_pendingStarts.Count > 0)
         {
-            var batch = _pendingStarts.ToArray();
-            _pendingStarts.Clear();
-            foreach (var component in batch)
+            // Starts may enable more components: those queue into the other list for the next round.
+            (_startBatch, _pendingStarts) = (_pendingStarts, _startBatch);
+            foreach (var component in _startBatch)
             {
                 component.StartPending = false;
                 if (component.StartDone || !component.EnableDone || component.IsDestroyed) continue;
                 component.StartDone = true;
-                Call(component, c => c.Start());
+                Call(component, static c => c.Start());
             }
+            _startBatch.Clear();
         }
     }
 
-    /// <summary>Calls a per-frame hook on every started, enabled component, in creation order.</summary>
-    public void ForEachRunning(Action<Component> hook)
+    /// <summary>
+    /// The per-frame hooks, on every started, enabled component whose type overrides them, in creation order.
+    /// Components added by the hooks wait for the next loop. The frame calls these with its engine current.
+    /// </summary>
+    public void RunFixedUpdates() => RunHook<FixedUpdateHook>(_fixedUpdaters);
+
+    public void RunUpdates() => RunHook<UpdateHook>(_updaters);
+
+    public void RunLateUpdates() => RunHook<LateUpdateHook>(_lateUpdaters);
+
+    private interface IFrameHook
     {
-        var count = Snapshot();
-        for (var i = 0; i < count; i++)
+        static abstract void Run(Component component);
+    }
+
+    private readonly struct FixedUpdateHook : IFrameHook
+    {
+        public static void Run(Component component) => component.FixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IFrameHook
+    {
+        public static void Run(Component component) => component.Update();
+    }
+
+    private readonly struct LateUpdateHook : IFrameHook
+    {
+        public static void Run(Component component) => component.LateUpdate();
+    }
+
+    private void RunHook<THook>(List<Component> list) where THook : struct, IFrameHook
+    {
+        var count = list.Count;
+        var i = 0;
+        _walking++;
+        try
         {
-            var component = _buffer[i];
-            _buffer[i] = null!;
-            if (!component.StartDone || !component.EnableDone || component.IsDestroyed) continue;
-            Call(component, hook);
+            // The loop runs outside any handler; a hook that throws is reported and the loop resumes after it.
+            while (i < count)
+            {
+                try
+                {
+                    for (; i < count; i++)
+                    {
+                        var component = list[i];
+                        if (component.StartDone && component.EnableDone && !component.IsDestroyed) THook.Run(component);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Report(list[i], e);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            _walking--;
         }
     }
 
     /// <summary>Calls a hook on every woken, live component (pause and quit reach disabled ones too).</summary>
     public void ForEachWoken(Action<Component> hook)
     {
-        var count = Snapshot();
-        for (var i = 0; i < count; i++)
+        var count = _components.Count;
+        _walking++;
+        try
         {
-            var component = _buffer[i];
-            _buffer[i] = null!;
-            if (!component.WakeDone || component.IsDestroyed || component.SceneObject.IsTemplate) continue;
-            Call(component, hook);
+            for (var i = 0; i < count; i++)
+            {
+                var component = _components[i];
+                if (!component.WakeDone || component.IsDestroyed || component.SceneObject.IsTemplate) continue;
+                Call(component, hook);
+            }
+        }
+        finally
+        {
+            _walking--;
         }
     }
 
+    /// <summary>
+    /// The live components that are a <typeparamref name="T"/>, in creation order, from the list kept for that type
+    /// (made by the first search for it). Components added while the search runs are not part of it.
+    /// </summary>
     public IEnumerable<T> Find<T>(bool includeInactive) where T : class
     {
-        foreach (var component in _components.ToArray())
+        var list = ListFor(typeof(T));
+        var count = list.Count;
+        _walking++;
+        try
         {
-            if (component is not T match || component.IsDestroyed) continue;
-            var owner = component.SceneObject;
-            if (owner.IsDestroyed || owner.IsTemplate) continue;
-            if (!includeInactive && !owner.ActiveInHierarchy) continue;
-            yield return match;
+            for (var i = 0; i < count; i++)
+            {
+                var component = list[i];
+                if (component.IsDestroyed) continue;
+                var owner = component.SceneObject;
+                if (owner.IsDestroyed || owner.IsTemplate) continue;
+                if (!includeInactive && !owner.ActiveInHierarchy) continue;
+                yield return (T)(object)component;
+            }
         }
+        finally
+        {
+            _walking--;
+        }
+    }
+
+    private List<Component> ListFor(Type type)
+    {
+        if (_byQuery.TryGetValue(type, out var list)) return list;
+        list = new List<Component>();
+        foreach (var component in _components)
+            if (component.Registered && type.IsInstanceOfType(component)) list.Add(component);
+        _byQuery[type] = list;
+        // Which lists a component type joins is worked out again when it next registers.
+        _queriesOfType.Clear();
+        return list;
+    }
+
+    private List<Component>[] QueriesOf(Type componentType)
+    {
+        if (_queriesOfType.TryGetValue(componentType, out var lists)) return lists;
+        lists = _byQuery.Where(q => q.Key.IsAssignableFrom(componentType)).Select(q => q.Value).ToArray();
+        _queriesOfType[componentType] = lists;
+        return lists;
     }
 
     public void Destroy(SceneObject sceneObject, float delaySeconds)
@@ -135,16 +266,15 @@ internal sealed class ObjectRegistry
             _engine.Invoker.After(delaySeconds, () => Destroy(sceneObject, 0f));
             return;
         }
-        foreach (var t in sceneObject.Transform.SelfAndDescendants())
+        _removing.Clear();
+        sceneObject.Transform.CollectSelfAndDescendants(_removing);
+        foreach (var t in _removing)
         {
             t.SceneObject.MarkDestroyed();
-            foreach (var component in t.SceneObject.Components)
-            {
-                component.MarkDestroyed();
-                _engine.Routines.StopAll(component);
-                _engine.Invoker.Cancel(component, null);
-            }
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++) MarkDestroyed(components[i]);
         }
+        _removing.Clear();
         _pendingRemovals.Add(sceneObject);
     }
 
@@ -156,46 +286,72 @@ internal sealed class ObjectRegistry
             _engine.Invoker.After(delaySeconds, () => Destroy(component, 0f));
             return;
         }
-        component.MarkDestroyed();
-        _engine.Routines.StopAll(component);
-        _engine.Invoker.Cancel(component, null);
+        MarkDestroyed(component);
         _pendingRemovals.Add(component);
     }
 
-    public void DestroyNow(SceneObject sceneObject)
+    private void MarkDestroyed(Component component)
     {
-        Destroy(sceneObject, 0f);
-        _pendingRemovals.Remove(sceneObject);
-        Remove(sceneObject);
+        component.MarkDestroyed();
+        _engine.Routines.StopAll(component);
+        _engine.Invoker.Cancel(component, null);
     }
 
-    /// <summary>End of frame: the disable and destroy hooks of what was destroyed, then removal.</summary>
+    public void DestroyNow(SceneObject sceneObject) => DestroyNow(new[] { sceneObject });
+
+    /// <summary>Destroys and removes objects at once, with their hooks; their parents and scenes drop them in one pass.</summary>
+    public void DestroyNow(IReadOnlyList<SceneObject> sceneObjects)
+    {
+        foreach (var o in sceneObjects) Destroy(o, 0f);
+        var removing = new HashSet<object>(sceneObjects, ReferenceEqualityComparer.Instance);
+        _pendingRemovals.RemoveAll(item => removing.Contains(item));
+        foreach (var o in sceneObjects) Remove(o);
+        Tidy();
+    }
+
+    /// <summary>
+    /// End of frame: the disable and destroy hooks of what was destroyed, then removal. Each round takes what is
+    /// queued; what its hooks destroy goes in the next round. The parents, scenes and lists drop the removed
+    /// objects in one pass per round.
+    /// </summary>
     public void ProcessRemovals()
     {
         while (_pendingRemovals.Count > 0)
         {
-            var batch = _pendingRemovals.ToArray();
-            _pendingRemovals.Clear();
-            foreach (var item in batch)
+            (_removalBatch, _pendingRemovals) = (_pendingRemovals, _removalBatch);
+            foreach (var item in _removalBatch)
             {
                 if (item is SceneObject o) Remove(o);
                 else if (item is Component c) RemoveComponent(c);
             }
+            _removalBatch.Clear();
+            Tidy();
         }
+        // Lists left untidied because a loop was walking them when their components went.
+        if (_hasRemoved && _walking == 0) Tidy();
     }
 
     private void Remove(SceneObject sceneObject)
     {
-        var all = sceneObject.Transform.SelfAndDescendants().Select(t => t.SceneObject).ToArray();
-        foreach (var o in all)
-        foreach (var component in o.Components.ToArray())
-            RunEndHooks(component);
-        var parent = sceneObject.Transform.Parent;
-        if (parent is not null) parent.DetachChild(sceneObject.Transform);
-        else sceneObject.Scene?.RemoveRoot(sceneObject);
-        foreach (var o in all)
+        if (sceneObject.IsRemoved) return;
+        var all = new List<Transform>();
+        sceneObject.Transform.CollectSelfAndDescendants(all);
+        foreach (var t in all)
         {
-            foreach (var component in o.Components) _components.Remove(component);
+            var components = t.SceneObject.Components;
+            // Hooks cannot add components to a destroyed object, so the count holds.
+            for (var i = 0; i < components.Count; i++) RunEndHooks(components[i]);
+        }
+        var parent = sceneObject.Transform.Parent;
+        if (parent is not null) _parentsToTidy.Add(parent);
+        else if (sceneObject.Scene is { } scene) _scenesToTidy.Add(scene);
+        foreach (var t in all)
+        {
+            var o = t.SceneObject;
+            if (o.IsRemoved) continue;
+            o.IsRemoved = true;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) Unregister(components[i]);
             _engine.NotifyRemoved(o);
         }
     }
@@ -204,7 +360,36 @@ internal sealed class ObjectRegistry
     {
         RunEndHooks(component);
         component.SceneObject.RemoveComponent(component);
-        _components.Remove(component);
+        Unregister(component);
+    }
+
+    private void Unregister(Component component)
+    {
+        if (!component.Registered) return;
+        component.Registered = false;
+        _count--;
+        StructureVersion++;
+        _hasRemoved = true;
+    }
+
+    /// <summary>Drops removed objects from their parents and scenes, and removed components from the lists.</summary>
+    private void Tidy()
+    {
+        foreach (var parent in _parentsToTidy) parent.DropRemovedChildren();
+        _parentsToTidy.Clear();
+        foreach (var scene in _scenesToTidy) scene.DropRemovedRoots();
+        _scenesToTidy.Clear();
+        if (!_hasRemoved) return;
+        if (_walking == 0)
+        {
+            _hasRemoved = false;
+            _components.RemoveAll(static c => !c.Registered);
+            _fixedUpdaters.RemoveAll(static c => !c.Registered);
+            _updaters.RemoveAll(static c => !c.Registered);
+            _lateUpdaters.RemoveAll(static c => !c.Registered);
+            foreach (var list in _byQuery.Values) list.RemoveAll(static c => !c.Registered);
+        }
+        _engine.NotifyRemovalsDone();
     }
 
     private void RunEndHooks(Component component)
@@ -212,32 +397,28 @@ internal sealed class ObjectRegistry
         if (component.EnableDone)
         {
             component.EnableDone = false;
-            Call(component, c => c.OnDisable());
+            Call(component, static c => c.OnDisable());
         }
         if (component.WakeDone)
         {
             component.WakeDone = false;
-            Call(component, c => c.OnDestroy());
+            Call(component, static c => c.OnDestroy());
         }
     }
 
-    private int Snapshot()
+    private void Call(Component component, Action<Component> hook)
     {
-        var count = _components.Count;
-        if (_buffer.Length < count) _buffer = new Component[Math.Max(count, _buffer.Length * 2)];
-        _components.CopyTo(_buffer);
-        return count;
-    }
-
-    private static void Call(Component component, Action<Component> hook)
-    {
+        using var current = _engine.MakeCurrent();
         try
         {
             hook(component);
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{component.GetType().Name} on '{component.SceneObject.Name}'");
+            Report(component, e);
         }
     }
+
+    private void Report(Component component, Exception e) =>
+        _engine.Logger.Exception(e, $"{component.GetType().Name} on '{component.SceneObject.Name}'");
 }

@@ -19,7 +19,7 @@ public sealed partial class SceneObject
 
     /// <summary>Makes an object in the current creation scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
-        : this(Engine.Current, name, parent, template: false)
+        : this(parent?.SceneObject.Engine ?? Engine.Current, name, parent, template: false)
     {
     }
 
@@ -42,7 +42,9 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Makes a template root: it lives in no scene, never wakes, and is only ever copied.</summary>
-    public static SceneObject CreateTemplate(string name) => new(Engine.Current, name, null, template: true);
+    public static SceneObject CreateTemplate(string name) => CreateTemplate(Engine.Current, name);
+
+    internal static SceneObject CreateTemplate(Engine engine, string name) => new(engine, name, null, template: true);
 
     internal Engine Engine { get; }
 
@@ -182,6 +184,7 @@ public sealed partial class SceneObject
         if (ReferenceEquals(parent, Transform.Parent)) return;
         if (parent is not null && parent.IsChildOf(Transform))
             throw new InvalidOperationException($"Cannot make '{Name}' a child of its own descendant '{parent.Name}'.");
+        Engine.Objects.StructureChanged();
         var wasActive = ActiveInHierarchy;
         var scene = Scene;
         if (Transform.Parent is null)
@@ -204,6 +207,9 @@ public sealed partial class SceneObject
     internal void SetRootIndex(int index) => _rootScene?.MoveRoot(this, index);
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Set when the end-of-frame removal took the object out; its parent or scene drops it right after.</summary>
+    internal bool IsRemoved { get; set; }
 
     /// <summary>Marks the object (and what is below it) destroyed now; it is removed at the end of the frame.</summary>
     public static void Destroy(SceneObject? sceneObject, float delaySeconds = 0f)

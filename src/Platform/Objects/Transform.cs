@@ -161,6 +161,16 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 
+    /// <summary>Drops the children that were removed from the engine, in one pass that keeps the others' order.</summary>
+    internal void DropRemovedChildren() => _children.RemoveAll(static c => c.SceneObject.IsRemoved);
+
+    /// <summary>Adds this transform and all below it to <paramref name="into"/>, parents before children.</summary>
+    internal void CollectSelfAndDescendants(List<Transform> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSelfAndDescendants(into);
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)

@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld
     private void SendTrigger(Collider self, Collider other, Phase phase)
     {
         if (!Alive(self)) return;
-        foreach (var target in Recipients(self))
+        foreach (var target in Recipients(self, collisions: false))
         {
             try
             {
@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
+                _engine.Logger.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
             }
         }
     }
@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld
     {
         if (!Alive(self)) return;
         Collision? collision = null;
-        foreach (var target in Recipients(self))
+        foreach (var target in Recipients(self, collisions: true))
         {
             collision ??= MakeCollision(self, other, group, towardsA);
             try
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
+                _engine.Logger.Exception(e, $"{target.GetType().Name} on '{target.SceneObject.Name}'");
             }
         }
     }
@@ -267,17 +267,30 @@ public sealed partial class PhysicsWorld
         return state.VelocityBeforeStep + Vector3.Cross(state.AngularVelocityBeforeStep, point - state.PreviousPosition);
     }
 
-    /// <summary>The enabled components of the collider's object, then of its body's object when that is another.</summary>
-    private List<Component> Recipients(Collider collider)
+    /// <summary>
+    /// The enabled components that listen to collisions (or triggers) on the collider's object, then on its body's
+    /// object when that is another. With none, no collision record is made.
+    /// </summary>
+    private List<Component> Recipients(Collider collider, bool collisions)
     {
         // Reused: hooks never cause another round of callbacks, and the list is a copy, so hooks may add components.
         _recipients.Clear();
-        foreach (var component in collider.SceneObject.Components)
-            if (component.IsActiveAndEnabled) _recipients.Add(component);
+        AddListeners(collider.SceneObject, collisions);
         var owner = collider.State.Owner;
-        if (owner is null || ReferenceEquals(owner.SceneObject, collider.SceneObject)) return _recipients;
-        foreach (var component in owner.SceneObject.Components)
-            if (component.IsActiveAndEnabled) _recipients.Add(component);
+        if (owner is not null && !ReferenceEquals(owner.SceneObject, collider.SceneObject))
+            AddListeners(owner.SceneObject, collisions);
         return _recipients;
+    }
+
+    private void AddListeners(SceneObject sceneObject, bool collisions)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled) continue;
+            if (collisions ? ContactListeners.ListensToCollisions(component) : ContactListeners.ListensToTriggers(component))
+                _recipients.Add(component);
+        }
     }
 }

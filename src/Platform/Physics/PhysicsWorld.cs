@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
 
     internal World Jitter { get; }
 
+    public int Order => ServiceOrder.Physics;
+
     /// <summary>
     /// World gravity in m/s²; (0, −9.81, 0) unless changed. It pulls every dynamic body that uses gravity from the
     /// step it joins, and a change to it or to a body's <see cref="RigidBody.UseGravity"/> acts in the next step.
@@ -110,10 +112,11 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     void IEngineService.OnObjectRemoved(SceneObject sceneObject)
     {
         // The disable hooks normally took everything out already; this catches what was left behind.
-        for (var i = _colliders.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_colliders[i].SceneObject, sceneObject)) RemoveCollider(_colliders[i]);
-        for (var i = _bodies.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_bodies[i].SceneObject, sceneObject)) RemoveBody(_bodies[i]);
+        var components = sceneObject.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Collider collider) RemoveCollider(collider);
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is RigidBody body) RemoveBody(body);
     }
 
     /// <summary>Frees the Jitter world (it keeps contact data in unmanaged memory); the engine calls it on dispose.</summary>
@@ -521,24 +524,37 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
 
-    /// <summary>Below this sliding speed (m/s) triangle contacts are taken as they are, see the filter below.</summary>
-    private const float EdgeFilterSpeed = 1f;
+    /// <summary>
+    /// Below this speed (m/s) along a triangle's face a body counts as resting on the road, and its contacts with
+    /// the triangle are taken as they are, see the filter below.
+    /// </summary>
+    private const float EdgeFilterRestingSpeed = 0.05f;
 
     private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
 
-    // Jitter's edge filter smooths the inner edges of a triangle road for a sliding body, but a body resting on an
-    // edge or a vertex then sinks about a tenth of a metre into the road. So it only works on sliding contacts.
+    // Jitter's edge filter smooths the inner edges of a triangle road for a moving body, but a body resting on an
+    // edge or a vertex then sinks about a tenth of a metre into the road. So a resting body's contacts are kept as
+    // they are. "Moving" is measured along the triangle's face, not across the contact normal: a body that meets an
+    // inner edge head-on gets a contact normal against its motion, and measured across that it would look at rest,
+    // keep the snagging contact and stop dead.
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
-        if (shapeA is not TriangleShape && shapeB is not TriangleShape) return true;
-        var moving = shapeA is TriangleShape ? shapeB.RigidBody : shapeA.RigidBody;
+        var triangle = shapeA as TriangleShape ?? shapeB as TriangleShape;
+        if (triangle is null) return true;
+        var moving = ReferenceEquals(triangle, shapeA) ? shapeB.RigidBody : shapeA.RigidBody;
         if (moving is null) return true;
         Vector3 velocity = moving.Velocity;
-        Vector3 n = normal;
-        var sliding = velocity - n * Vector3.Dot(velocity, n);
-        if (sliding.LengthSquared() < EdgeFilterSpeed * EdgeFilterSpeed) return true;
+        var face = FaceNormal(triangle);
+        var alongFace = velocity - face * Vector3.Dot(velocity, face);
+        if (alongFace.LengthSquared() < EdgeFilterRestingSpeed * EdgeFilterRestingSpeed) return true;
         return _edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    private static Vector3 FaceNormal(TriangleShape triangle)
+    {
+        Vector3 local = triangle.Mesh.Indices[triangle.Index].Normal;
+        return triangle.RigidBody is { } body ? Vector3.Transform(local, (Quaternion)body.Orientation) : local;
     }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -8,7 +8,7 @@ namespace Korvane.Platform.Rendering;
 /// A camera: where its object stands and looks (+z), how it projects, what it clears and which layers it draws.
 /// Enabled cameras of the loaded scenes draw in order of <see cref="Depth"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRenderResourceUser
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -35,6 +35,11 @@ public sealed class Camera : Component
 
     /// <summary>The render target drawn into instead of the screen; null for the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    void IRenderResourceUser.CollectRenderResources(ISet<object> inUse)
+    {
+        if (TargetTexture is not null) inUse.Add(TargetTexture);
+    }
 
     /// <summary>The size of what this camera draws into: its target, else the engine's screen.</summary>
     public Vector2 TargetSize => TargetTexture is { } target ? new Vector2(target.Width, target.Height) : Engine.Screen.Size;

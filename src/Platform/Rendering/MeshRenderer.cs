@@ -9,11 +9,17 @@ namespace Korvane.Platform.Rendering;
 /// copy first, so changes through it touch no other renderer. <see cref="ColorOverride"/> tints this renderer
 /// alone without copying the material.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRenderResourceUser
 {
     private Material? _sharedMaterial;
 
     public Mesh? Mesh { get; set; }
+
+    void IRenderResourceUser.CollectRenderResources(ISet<object> inUse)
+    {
+        if (Mesh is not null) inUse.Add(Mesh);
+        if (_sharedMaterial?.Texture is { } texture) inUse.Add(texture);
+    }
 
     /// <summary>The material as assigned; null draws plain white.</summary>
     public Material? SharedMaterial

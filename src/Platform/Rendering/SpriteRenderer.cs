@@ -9,9 +9,11 @@ namespace Korvane.Platform.Rendering;
 /// looking along +z sees its front). See-through pixels blend; sprites draw after opaque meshes, far to near, with
 /// <see cref="SortingOrder"/> deciding between sprites at the same distance.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IRenderResourceUser
 {
     public Sprite? Sprite { get; set; }
+
+    void IRenderResourceUser.CollectRenderResources(ISet<object> inUse) => RenderResources.Add(inUse, Sprite);
 
     public Color Color { get; set; } = Color.White;
 

@@ -7,7 +7,9 @@ namespace Korvane.Platform.Routines;
 
 /// <summary>
 /// Delayed calls of one engine, in game time: calls of a component's method by name (once or repeated,
-/// cancelled by name) and plain engine-internal delayed actions. They run in the tween phase of the frame.
+/// cancelled by name) and plain engine-internal delayed actions. They run in the tween phase of the frame. A tick
+/// sees the calls listed when it began (calls made during it wait for the next tick); cancelled and finished calls
+/// leave the list after it.
 /// </summary>
 internal sealed class DelayedInvoker
 {
@@ -15,6 +17,8 @@ internal sealed class DelayedInvoker
 
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
+    private bool _ticking;
+    private int _dropped;
 
     public DelayedInvoker(Engine engine) => _engine = engine;
 
@@ -24,51 +28,91 @@ internal sealed class DelayedInvoker
         var method = FindMethod(host.GetType(), methodName);
         if (method is null)
         {
-            Log.Error($"Trying to Invoke method: {host.GetType().Name}.{methodName} couldn't be called.");
+            _engine.Logger.Error($"Trying to Invoke method: {host.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         if (host.IsDestroyed) return;
+        host.InvokeCount++;
         _entries.Add(new Entry(host, methodName, () => method.Invoke(host, null),
-            _engine.Clock.Time + Math.Max(0f, delaySeconds), repeatSeconds));
+            _engine.Clock.GameTime + Math.Max(0f, delaySeconds), repeatSeconds));
     }
 
     /// <summary>Runs an action after a delay in game seconds (used by the engine itself).</summary>
     public void After(float delaySeconds, Action action) =>
-        _entries.Add(new Entry(null, null, action, _engine.Clock.Time + Math.Max(0f, delaySeconds), null));
+        _entries.Add(new Entry(null, null, action, _engine.Clock.GameTime + Math.Max(0f, delaySeconds), null));
 
-    public void Cancel(Component host, string? methodName) =>
-        _entries.RemoveAll(e => ReferenceEquals(e.Host, host) && (methodName is null || e.MethodName == methodName));
+    public void Cancel(Component host, string? methodName)
+    {
+        if (host.InvokeCount == 0) return;
+        foreach (var entry in _entries)
+            if (!entry.Dropped && ReferenceEquals(entry.Host, host) && (methodName is null || entry.MethodName == methodName))
+                Drop(entry);
+        Tidy();
+    }
 
     public bool IsInvoking(Component host, string? methodName) =>
-        _entries.Any(e => ReferenceEquals(e.Host, host) && (methodName is null || e.MethodName == methodName));
+        host.InvokeCount > 0
+        && _entries.Any(e => !e.Dropped && ReferenceEquals(e.Host, host) && (methodName is null || e.MethodName == methodName));
 
     public void Tick()
     {
         if (_entries.Count == 0) return;
-        var now = _engine.Clock.Time;
-        foreach (var entry in _entries.ToArray())
+        var now = _engine.Clock.GameTime;
+        var count = _entries.Count;
+        _ticking = true;
+        try
         {
-            if (entry.DueTime > now || !_entries.Contains(entry)) continue;
-            if (entry.Host is { IsDestroyed: true })
+            for (var i = 0; i < count; i++)
             {
-                _entries.Remove(entry);
-                continue;
-            }
-            if (entry.RepeatSeconds is { } repeat) entry.DueTime += repeat;
-            else _entries.Remove(entry);
-            try
-            {
-                entry.Action();
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                Log.Exception(e.InnerException, $"Invoke of {entry.MethodName}");
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, entry.MethodName is null ? "Delayed call" : $"Invoke of {entry.MethodName}");
+                var entry = _entries[i];
+                if (entry.Dropped || entry.DueTime > now) continue;
+                if (entry.Host is { IsDestroyed: true })
+                {
+                    Drop(entry);
+                    continue;
+                }
+                if (entry.RepeatSeconds is { } repeat) entry.DueTime += repeat;
+                else Drop(entry);
+                Run(entry);
             }
         }
+        finally
+        {
+            _ticking = false;
+        }
+        Tidy();
+    }
+
+    private void Run(Entry entry)
+    {
+        using var current = _engine.MakeCurrent();
+        try
+        {
+            entry.Action();
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            _engine.Logger.Exception(e.InnerException, $"Invoke of {entry.MethodName}");
+        }
+        catch (Exception e)
+        {
+            _engine.Logger.Exception(e, entry.MethodName is null ? "Delayed call" : $"Invoke of {entry.MethodName}");
+        }
+    }
+
+    private void Drop(Entry entry)
+    {
+        entry.Dropped = true;
+        if (entry.Host is not null) entry.Host.InvokeCount--;
+        _dropped++;
+    }
+
+    /// <summary>Drops cancelled and finished calls from the list, in one pass, when no tick walks it.</summary>
+    private void Tidy()
+    {
+        if (_dropped == 0 || _ticking) return;
+        _entries.RemoveAll(static e => e.Dropped);
+        _dropped = 0;
     }
 
     private static MethodInfo? FindMethod(Type type, string name)
@@ -98,5 +142,6 @@ internal sealed class DelayedInvoker
         public Action Action { get; }
         public double DueTime { get; set; }
         public float? RepeatSeconds { get; }
+        public bool Dropped { get; set; }
     }
 }

@@ -8,16 +8,19 @@ namespace Korvane.Platform.Routines;
 /// <summary>
 /// Runs the routines of one engine. Waits resume at fixed points of the frame: physics-step waits after each
 /// physics step, most waits in the routine phase after the per-frame updates, end-of-frame waits after rendering.
-/// A routine that throws is logged and ends; its waiting parent goes on.
+/// A routine that throws is logged and ends; its waiting parent goes on. A resume pass sees the routines that ran
+/// when it began: routines started during it wait for the next pass, and ended ones leave the list after it.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
+    private int _walking;
+    private int _ended;
 
     public RoutineScheduler(Engine engine) => _engine = engine;
 
-    public int Count => _routines.Count;
+    public int Count => _routines.Count - _ended;
 
     public Routine Start(Component host, IEnumerator steps)
     {
@@ -25,30 +28,36 @@ internal sealed class RoutineScheduler
         var routine = new Routine(host, steps);
         if (host.IsDestroyed || !host.SceneObject.ActiveInHierarchy)
         {
-            Log.Error($"Routine couldn't be started because '{host.SceneObject.Name}' is inactive or destroyed.");
+            _engine.Logger.Error($"Routine couldn't be started because '{host.SceneObject.Name}' is inactive or destroyed.");
             routine.IsRunning = false;
             return routine;
         }
         _routines.Add(routine);
+        host.RoutineCount++;
         Advance(routine);
         return routine;
     }
 
     public void StopAll(Component host)
     {
-        foreach (var routine in _routines.ToArray())
-            if (ReferenceEquals(routine.Host, host)) routine.Stop();
+        if (host.RoutineCount == 0) return;
+        Walk(host, static (routine, h) =>
+        {
+            if (routine.IsRunning && ReferenceEquals(routine.Host, h)) routine.Stop();
+        });
     }
 
     public void End(Routine routine)
     {
         if (!routine.IsRunning) return;
         routine.IsRunning = false;
-        _routines.Remove(routine);
+        routine.Host.RoutineCount--;
+        _ended++;
+        Tidy();
         if (routine.Steps is IDisposable disposable)
         {
             try { disposable.Dispose(); }
-            catch (Exception e) { Log.Exception(e, "Ending a routine"); }
+            catch (Exception e) { _engine.Logger.Exception(e, "Ending a routine"); }
         }
         var parent = routine.Parent;
         if (parent is { IsRunning: true, Wait: WaitKind.Child } && ReferenceEquals(parent.WaitChild, routine))
@@ -58,35 +67,72 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Calls <paramref name="visit"/> on the routines listed now; the list holds still meanwhile.</summary>
+    private void Walk<T>(T state, Action<Routine, T> visit)
+    {
+        var count = _routines.Count;
+        _walking++;
+        try
+        {
+            for (var i = 0; i < count; i++) visit(_routines[i], state);
+        }
+        finally
+        {
+            _walking--;
+        }
+        Tidy();
+    }
+
+    /// <summary>Drops ended routines from the list, in one pass, when no pass walks it.</summary>
+    private void Tidy()
+    {
+        if (_ended == 0 || _walking > 0) return;
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _ended = 0;
+    }
+
     public void ResumePhysicsStep() => Resume(WaitKind.PhysicsStep);
 
     public void ResumeEndOfFrame() => Resume(WaitKind.EndOfFrame);
 
     /// <summary>The routine phase: next-frame, time, condition and asynchronous waits.</summary>
-    public void ResumeFrame()
+    public void ResumeRoutinePhase()
     {
-        var clock = _engine.Clock;
-        foreach (var routine in _routines.ToArray())
+        Walk(this, static (routine, self) =>
         {
-            if (!routine.IsRunning || routine.InStep || routine.WaitFrame >= clock.FrameCount) continue;
+            var clock = self._engine.Clock;
+            if (!routine.IsRunning || routine.InStep || routine.WaitFrame >= clock.FrameCount) return;
             var ready = routine.Wait switch
             {
                 WaitKind.NextFrame => true,
-                WaitKind.GameSeconds => clock.Time >= routine.WaitUntilTime,
+                WaitKind.GameSeconds => clock.GameTime >= routine.WaitUntilTime,
                 WaitKind.RealSeconds => clock.RealtimeSinceStartup >= routine.WaitUntilTime,
-                WaitKind.Until => Check(routine, expected: true),
-                WaitKind.While => Check(routine, expected: false),
+                WaitKind.Until => self.Check(routine, expected: true),
+                WaitKind.While => self.Check(routine, expected: false),
                 WaitKind.Async => routine.WaitAsync!.IsDone,
                 _ => false,
             };
-            if (ready) Advance(routine);
-        }
+            if (ready) self.Advance(routine);
+        });
     }
 
     private void Resume(WaitKind kind)
     {
-        foreach (var routine in _routines.ToArray())
-            if (routine.IsRunning && !routine.InStep && routine.Wait == kind) Advance(routine);
+        var count = _routines.Count;
+        _walking++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var routine = _routines[i];
+                if (routine.IsRunning && !routine.InStep && routine.Wait == kind) Advance(routine);
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        Tidy();
     }
 
     private bool Check(Routine routine, bool expected)
@@ -97,7 +143,7 @@ internal sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            Log.Exception(e, "A routine's wait condition");
+            _engine.Logger.Exception(e, "A routine's wait condition");
             End(routine);
             return false;
         }
@@ -115,18 +161,20 @@ internal sealed class RoutineScheduler
             }
             bool more;
             routine.InStep = true;
+            var current = _engine.MakeCurrent();
             try
             {
                 more = routine.Steps.MoveNext();
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Routine on '{routine.Host.SceneObject.Name}'");
+                _engine.Logger.Exception(e, $"Routine on '{routine.Host.SceneObject.Name}'");
                 more = false;
             }
             finally
             {
                 routine.InStep = false;
+                current.Dispose();
             }
             if (!more || routine.StopRequested)
             {
@@ -152,7 +200,7 @@ internal sealed class RoutineScheduler
                 return false;
             case WaitForSeconds w:
                 routine.Wait = WaitKind.GameSeconds;
-                routine.WaitUntilTime = clock.Time + w.Seconds;
+                routine.WaitUntilTime = clock.GameTime + w.Seconds;
                 return false;
             case WaitForSecondsRealtime w:
                 routine.Wait = WaitKind.RealSeconds;

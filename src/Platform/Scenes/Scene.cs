@@ -37,6 +37,14 @@ public sealed class Scene
         if (ReferenceEquals(root.Scene, this)) root.SetRootScene(null);
     }
 
+    /// <summary>Drops the roots that were removed from the engine, in one pass that keeps the others' order.</summary>
+    internal void DropRemovedRoots()
+    {
+        foreach (var root in _roots)
+            if (root.IsRemoved && ReferenceEquals(root.Scene, this)) root.SetRootScene(null);
+        _roots.RemoveAll(static r => r.IsRemoved);
+    }
+
     internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
 
     internal void MoveRoot(SceneObject root, int index)

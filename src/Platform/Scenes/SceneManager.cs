@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneOperation> _operations = new();
     private Scene? _building;
+    private bool _unloaded;
 
     internal SceneManager(Engine engine)
     {
@@ -83,7 +84,7 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(name))
         {
-            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
+            _engine.Logger.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
             return null;
         }
         var operation = new SceneOperation(name, isLoad: true, mode);
@@ -96,7 +97,7 @@ public sealed class SceneManager
         var name = NameOfBuildIndex(buildIndex);
         if (name is null)
         {
-            Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build.");
+            _engine.Logger.Error($"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build.");
             return null;
         }
         return LoadSceneAsync(name, mode);
@@ -107,7 +108,9 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(name))
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
-        return Build(name, mode);
+        var scene = Build(name, mode);
+        ReleaseIfUnloaded();
+        return scene;
     }
 
     /// <summary>Starts unloading; returns null (with an error line) when the scene is not loaded.</summary>
@@ -116,7 +119,7 @@ public sealed class SceneManager
         var scene = GetSceneByName(name);
         if (scene is null)
         {
-            Log.Error($"Unloading scene '{name}' failed: it is not loaded.");
+            _engine.Logger.Error($"Unloading scene '{name}' failed: it is not loaded.");
             return null;
         }
         return UnloadSceneAsync(scene);
@@ -126,7 +129,7 @@ public sealed class SceneManager
     {
         if (!_loaded.Contains(scene))
         {
-            Log.Error($"Unloading scene '{scene.Name}' failed: it is not loaded.");
+            _engine.Logger.Error($"Unloading scene '{scene.Name}' failed: it is not loaded.");
             return null;
         }
         var operation = new SceneOperation(scene.Name, isLoad: false, LoadSceneMode.Additive) { Scene = scene };
@@ -137,7 +140,13 @@ public sealed class SceneManager
     /// <summary>Makes a loaded scene the active one; false when it is not loaded.</summary>
     public bool SetActiveScene(Scene scene)
     {
-        if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;
+        if (!scene.IsLoaded || !_loaded.Contains(scene))
+        {
+            _engine.Logger.Error(scene.IsLoaded
+                ? $"Setting the active scene to '{scene.Name}' failed: it is not in the list of loaded scenes."
+                : $"Setting the active scene to '{scene.Name}' failed: it is not loaded.");
+            return false;
+        }
         if (ReferenceEquals(ActiveScene, scene)) return true;
         var previous = ActiveScene;
         ActiveScene = scene;
@@ -149,19 +158,32 @@ public sealed class SceneManager
     internal void ProcessOperations()
     {
         if (_operations.Count == 0) return;
-        foreach (var operation in _operations.ToArray())
+        var count = _operations.Count;
+        for (var i = 0; i < count; i++)
         {
+            var operation = _operations[i];
             if (operation.Stage == 0)
             {
                 operation.Stage = 1;
                 operation.Progress = 0.5f;
                 continue;
             }
-            _operations.Remove(operation);
+            operation.Stage = 2;
             if (operation.IsLoad) operation.Scene = Build(operation.SceneName, operation.Mode);
             else Unload(operation.Scene!);
             operation.Finish();
         }
+        // Operations asked for meanwhile (by load callbacks or builders) stay for the next frame.
+        _operations.RemoveAll(static o => o.Stage == 2);
+        ReleaseIfUnloaded();
+    }
+
+    /// <summary>The loader's "free unused resources" step, once after the unloads of a frame or a load.</summary>
+    private void ReleaseIfUnloaded()
+    {
+        if (!_unloaded) return;
+        _unloaded = false;
+        _engine.ReleaseUnusedResources();
     }
 
     private Scene Build(string name, LoadSceneMode mode)
@@ -173,13 +195,14 @@ public sealed class SceneManager
         _loaded.Add(scene);
         var previousBuilding = _building;
         _building = scene;
+        using var current = _engine.MakeCurrent();
         try
         {
             build(scene);
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building scene '{name}'");
+            _engine.Logger.Exception(e, $"Building scene '{name}'");
         }
         finally
         {
@@ -193,7 +216,8 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) _engine.Objects.DestroyNow(root);
+        _engine.Objects.DestroyNow(scene.RootObjects.ToArray());
+        _unloaded = true;
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene))

@@ -95,7 +95,7 @@ public sealed class AnalyticsService : IEngineService
         Journal.WriteEvent(accepted);
     }
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         if (_checks.Count == 0) return;
         var now = engine.Clock.UnscaledTime;

@@ -122,7 +122,7 @@ public sealed class AttributionService : IEngineService
 
     private void Record(string name, string detail) => _calls.Add(new AttributionCall(name, detail));
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         if (_pendingReceiver is not { } receiver) return;
         _pendingReceiver = null;

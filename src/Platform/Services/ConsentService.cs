@@ -242,7 +242,7 @@ public sealed class ConsentService : IEngineService
         _pending.Add((_engine.Clock.UnscaledTime + Math.Max(0f, delaySeconds ?? AnswerDelaySeconds), answer));
     }
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         if (_pending.Count == 0) return;
         var now = engine.Clock.UnscaledTime;

@@ -6,7 +6,7 @@ namespace Korvane.Platform.Services;
 /// <summary>
 /// The local stand-in of the second ad mediation's SDK: one agent with the set-up calls, a rewarded and an
 /// interstitial unit (<see cref="Rewarded"/>, <see cref="Interstitial"/>) and a banner (<see cref="Banner"/>). It
-/// never reaches the network. Its start and every format event come on the main thread (in the tween phase);
+/// never reaches the network. Its start and every format event come on the main thread (in the animation phase);
 /// impression records come on a worker thread unless <see cref="ImpressionsOnMainThread"/> is set. Every call is
 /// recorded in <see cref="Calls"/>. Full-screen ads are drawn by <see cref="AdView"/>, the banner by
 /// <see cref="BannerView"/>, both set by the game.
@@ -129,7 +129,7 @@ public sealed class MediationAdsService : IEngineService
         }
     }
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         Rewarded.Tick(engine.Clock.UnscaledDeltaTime);
         if (_pending.Count == 0) return;

@@ -208,7 +208,7 @@ public sealed class PrimaryAdsService : IEngineService
         }
     }
 
-    void IEngineService.OnTweens(Engine engine)
+    void IEngineService.OnAnimate(Engine engine)
     {
         var delta = engine.Clock.UnscaledDeltaTime;
         foreach (var ad in _showing.ToList()) ad.Tick(delta);

@@ -15,6 +15,8 @@ public sealed class Preferences
     /// <summary>Files above this size are refused (kept aside) before they are read.</summary>
     public const int MaximumFileBytes = 16 * 1024 * 1024;
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly Logger _log;
@@ -93,7 +95,7 @@ public sealed class Preferences
             snapshot = _values.ToDictionary(p => p.Key, p => p.Value.ToJson(), StringComparer.Ordinal);
             IsDirty = false;
         }
-        var json = JsonSerializer.Serialize(snapshot, new JsonSerializerOptions { WriteIndented = true });
+        var json = JsonSerializer.Serialize(snapshot, Indented);
         AtomicFile.WriteAllText(FilePath, json);
     }
 

@@ -8,19 +8,32 @@ public sealed class FrameClock
 {
     private float _timeScale = 1f;
 
+    /// <summary>The fixed physics step, in game seconds, unless changed.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>The longest game delta of one frame, in seconds, unless changed.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    /// <summary>
+    /// Enough physics steps for the longest frame: the maximum delta over the fixed step, rounded up (17). Fewer
+    /// would drop simulated time on every long frame; the cap only matters once frames are cut.
+    /// </summary>
+    public static readonly int DefaultMaximumStepsPerFrame =
+        (int)MathF.Ceiling(DefaultMaximumDeltaTime / DefaultFixedDeltaTime - 1e-4f);
+
     // Accumulated in double: a float sum of frame deltas drifts within hours and stops growing after days.
     private double _time;
     private double _unscaledTime;
     private double _fixedTime;
 
     /// <summary>The fixed physics step in game seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
     /// <summary>The largest game delta one frame may take, in seconds; longer frames are cut to it.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     /// <summary>The most physics steps one frame runs.</summary>
-    public int MaximumStepsPerFrame { get; set; } = 17;
+    public int MaximumStepsPerFrame { get; set; } = DefaultMaximumStepsPerFrame;
 
     public float TimeScale
     {
@@ -33,8 +46,8 @@ public sealed class FrameClock
         }
     }
 
-    /// <summary>Game seconds since start.</summary>
-    public float Time => (float)_time;
+    /// <summary>Game seconds since start (<see cref="Time.GameTime"/>).</summary>
+    public float GameTime => (float)_time;
 
     /// <summary>Game seconds of this frame (the fixed step inside physics steps).</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;

@@ -10,7 +10,7 @@ public static class Time
     public static float DeltaTime => Clock.DeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float FixedDeltaTime => Clock.FixedDeltaTime;
-    public static float GameTime => Clock.Time;
+    public static float GameTime => Clock.GameTime;
     public static float UnscaledTime => Clock.UnscaledTime;
     public static double RealtimeSinceStartup => Clock.RealtimeSinceStartup;
     public static int FrameCount => Clock.FrameCount;

@@ -12,14 +12,7 @@ namespace Korvane.Platform.Tweening;
 public static class Tween
 {
     /// <summary>The current engine's tween service, added to it when missing.</summary>
-    public static TweenService Service
-    {
-        get
-        {
-            var engine = Engine.Current;
-            return engine.GetService<TweenService>() ?? engine.AddService(new TweenService(engine));
-        }
-    }
+    public static TweenService Service => TweenService.Of(Engine.Current);
 
     /// <summary>The curve of tweens that set none (on the current engine).</summary>
     public static Ease DefaultEase

@@ -12,8 +12,16 @@ public sealed class TweenService : IEngineService
 {
     private readonly List<Tweener> _active = new();
     private readonly Engine _engine;
+    private int _walking;
+    private bool _removed;
 
     public TweenService(Engine engine) => _engine = engine;
+
+    public int Order => ServiceOrder.Tweens;
+
+    /// <summary>The tween service of an engine, added when missing.</summary>
+    public static TweenService Of(Engine engine) =>
+        engine.GetService<TweenService>() ?? engine.AddService(new TweenService(engine));
 
     /// <summary>The curve of tweens that set none. Out-quad, as most UI motion wants.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -21,42 +29,94 @@ public sealed class TweenService : IEngineService
     /// <summary>The clock of tweens that set none: false is game time (stops at time scale 0).</summary>
     public bool DefaultUnscaledTime { get; set; }
 
-    public IReadOnlyList<Tweener> Active => _active;
+    /// <summary>The running tweens, in the order they were made.</summary>
+    public IReadOnlyList<Tweener> Active
+    {
+        get
+        {
+            if (_walking == 0)
+            {
+                Tidy();
+                return _active;
+            }
+            return _active.Where(static t => t.Listed).ToArray();
+        }
+    }
 
     internal T Add<T>(T tween) where T : Tweener
     {
         tween.ApplyDefaults(tween is Sequence ? Ease.Linear : DefaultEase, DefaultUnscaledTime);
         tween.Service = this;
-        tween.CreatedGameTime = _engine.Clock.Time;
+        tween.Logger = _engine.Logger;
+        tween.CreatedGameTime = _engine.Clock.GameTime;
         tween.CreatedUnscaledTime = _engine.Clock.UnscaledTime;
+        tween.Listed = true;
         _active.Add(tween);
         return tween;
     }
 
-    internal void Remove(Tweener tween) => _active.Remove(tween);
-
-    void IEngineService.OnTweens(Engine engine)
+    /// <summary>Takes a tween off the list; it leaves the list itself when no loop walks it.</summary>
+    internal void Remove(Tweener tween)
     {
-        if (_active.Count == 0) return;
-        var gameNow = (double)engine.Clock.Time;
-        var unscaledNow = (double)engine.Clock.UnscaledTime;
-        foreach (var tween in _active.ToArray())
-        {
-            if (!tween.IsActive || tween.Parent is not null) continue;
-            if (tween.TargetIsDead)
-            {
-                tween.Kill();
-                continue;
-            }
-            var position = tween.UnscaledTime ? unscaledNow - tween.CreatedUnscaledTime : gameNow - tween.CreatedGameTime;
-            tween.Goto((float)position);
-        }
+        if (!tween.Listed) return;
+        tween.Listed = false;
+        _removed = true;
     }
 
-    void IEngineService.OnObjectRemoved(SceneObject sceneObject)
+    private void Tidy()
     {
-        foreach (var tween in _active.ToArray())
-            if (tween.IsActive && tween.TargetIsDead) tween.Kill();
+        if (!_removed || _walking > 0) return;
+        _removed = false;
+        _active.RemoveAll(static t => !t.Listed);
+    }
+
+    void IEngineService.OnAnimate(Engine engine)
+    {
+        if (_active.Count == 0) return;
+        var gameNow = (double)engine.Clock.GameTime;
+        var unscaledNow = (double)engine.Clock.UnscaledTime;
+        // Tweens that callbacks start wait for the next frame; those they end are skipped.
+        var count = _active.Count;
+        _walking++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _active[i];
+                if (!tween.Listed || !tween.IsActive || tween.Parent is not null) continue;
+                if (tween.TargetIsDead)
+                {
+                    tween.Kill();
+                    continue;
+                }
+                var position = tween.UnscaledTime ? unscaledNow - tween.CreatedUnscaledTime : gameNow - tween.CreatedGameTime;
+                tween.Goto((float)position);
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        Tidy();
+    }
+
+    void IEngineService.OnObjectsRemoved(Engine engine)
+    {
+        var count = _active.Count;
+        _walking++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _active[i];
+                if (tween.Listed && tween.IsActive && tween.TargetIsDead) tween.Kill();
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        Tidy();
     }
 
     /// <summary>Tweens whose target or id is <paramref name="targetOrId"/>, in the order they were made.</summary>
@@ -82,7 +142,7 @@ public sealed class TweenService : IEngineService
     /// <summary>Completes only the tweens bound to <paramref name="target"/>.</summary>
     public int CompleteByTarget(object target) => CompleteAll(Matching(t => Equals(t.Target, target)));
 
-    private Tweener[] Matching(Func<Tweener, bool> match) => _active.Where(t => t.IsActive && match(t)).ToArray();
+    private Tweener[] Matching(Func<Tweener, bool> match) => _active.Where(t => t.Listed && t.IsActive && match(t)).ToArray();
 
     private static int CompleteAll(Tweener[] found)
     {
@@ -92,7 +152,7 @@ public sealed class TweenService : IEngineService
 
     public int KillAll(bool complete)
     {
-        var all = _active.ToArray();
+        var all = _active.Where(static t => t.Listed).ToArray();
         foreach (var tween in all) tween.Kill(complete);
         return all.Length;
     }

@@ -55,6 +55,9 @@ public abstract class Tweener
     /// <summary>Running or waiting in its delay: not completed and not killed.</summary>
     public bool IsActive { get; private set; } = true;
 
+    /// <summary>On its service's list of running tweens.</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>The delay is over and the start callback has run.</summary>
     public bool HasStarted { get; private set; }
 
@@ -269,7 +272,12 @@ public abstract class Tweener
         IsComplete = false;
     }
 
-    private protected static void Invoke(Action? action, string what)
+    /// <summary>The log of the engine the tween was made in (kept when a sequence takes the tween in).</summary>
+    internal Logger? Logger { get; set; }
+
+    private protected void Report(Exception e, string context) => (Logger ?? Log.Current).Exception(e, context);
+
+    private protected void Invoke(Action? action, string what)
     {
         if (action is null) return;
         try
@@ -278,7 +286,7 @@ public abstract class Tweener
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Tween {what} callback");
+            Report(e, $"Tween {what} callback");
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class ValueTweener<T> : Tweener
         catch (Exception e)
         {
             // Like a throwing callback: logged, and the tween runs on (from the default value).
-            Log.Exception(e, "Tween start value");
+            Report(e, "Tween start value");
         }
     }
 
@@ -61,7 +61,7 @@ public sealed class ValueTweener<T> : Tweener
         catch (Exception e)
         {
             // A failing step must not end the frame for every other tween; the tween runs on to its end.
-            Log.Exception(e, "Tween step callback");
+            Report(e, "Tween step callback");
         }
     }
 }

@@ -9,11 +9,13 @@ namespace Korvane.Platform.UI;
 /// itself by its <see cref="FillMethod"/>: horizontal fills grow from the left (origin 0) or the right (1),
 /// vertical ones from the bottom (0) or the top (1), radial ones turn from their origin edge.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IRenderResourceUser
 {
     private float _fillAmount = 1f;
 
     public Sprite? Sprite;
+
+    void IRenderResourceUser.CollectRenderResources(ISet<object> inUse) => RenderResources.Add(inUse, Sprite);
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     public int FillOrigin;

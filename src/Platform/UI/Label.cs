@@ -63,7 +63,7 @@ public sealed class Label : Graphic
             }
             catch (Exception e)
             {
-                Logging.Log.Exception(e, $"Layout callback of {Name}");
+                Engine.Logger.Exception(e, $"Layout callback of {Name}");
             }
         }
     }

@@ -4,8 +4,8 @@ namespace Korvane.Platform.UI;
 
 /// <summary>
 /// The layout pass: safe areas, fitters, then layout groups, parents before children. The UI service runs it
-/// on every canvas before the pointer is routed and again before drawing; call it directly after changing a
-/// layout when its result is needed at once.
+/// on every canvas once a frame, before drawing; call it directly after changing a layout when its result is
+/// needed at once.
 /// </summary>
 public static class LayoutRebuilder
 {

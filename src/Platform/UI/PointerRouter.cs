@@ -102,7 +102,7 @@ public sealed class PointerRouter
         Call(hovered, h => h.OnPointerEnter(Data));
     }
 
-    private static void Call<T>(T? handler, Action<T> call) where T : class
+    private void Call<T>(T? handler, Action<T> call) where T : class
     {
         if (handler is null) return;
         if (handler is Component { IsDestroyed: true }) return;
@@ -112,7 +112,7 @@ public sealed class PointerRouter
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"UI event on {handler}");
+            _engine.Logger.Exception(e, $"UI event on {handler}");
         }
     }
 }

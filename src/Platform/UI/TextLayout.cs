@@ -51,7 +51,7 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float Width, floa
         var maxWidth = 0f;
         foreach (var pieces in lines)
         {
-            var height = metrics.LineHeight(pieces.Count == 0 ? spans.FirstOrDefault()?.FontSize ?? 0f : pieces.Max(p => p.Span.FontSize)) * lineSpacing;
+            var height = metrics.LineHeight(pieces.Count == 0 ? (spans.Count > 0 ? spans[0].FontSize : 0f) : pieces.Max(p => p.Span.FontSize)) * lineSpacing;
             if (truncate && placed.Count > 0 && y + height > size.Y + 1e-3f) break;
             var width = pieces.Sum(p => p.Width);
             var x = (size.X - width) * alignment.Horizontal();

@@ -6,10 +6,11 @@ using Korvane.Platform.Objects;
 namespace Korvane.Platform.UI;
 
 /// <summary>
-/// The UI of one engine, headless. First in every frame (input phase) it lays out every canvas and routes the
-/// pointer to the UI (<see cref="Pointer"/>); before rendering it lays out again and applies button tints, so
-/// <see cref="BuildDrawList"/> answers what the window should draw. Added on demand by the first canvas or
-/// widget.
+/// The UI of one engine, headless. Once a frame, before rendering, it lays out every canvas, applies button tints and
+/// builds the draw list, which <see cref="BuildDrawList"/> then answers for the rest of the frame. In the next
+/// frame's input phase the pointer (<see cref="Pointer"/>) is routed over that same layout: what the player saw
+/// is what the player touches. Only when no frame has been drawn since is the UI laid out for routing. Added on
+/// demand by the first canvas or widget.
 /// </summary>
 public sealed class UIService : IEngineService
 {
@@ -21,6 +22,8 @@ public sealed class UIService : IEngineService
         Pointer = new PointerRouter(this, engine);
     }
 
+    public int Order => ServiceOrder.UI;
+
     /// <summary>The UI service of an engine, added when missing.</summary>
     public static UIService Of(Engine engine) => engine.GetService<UIService>() ?? engine.AddService(new UIService(engine));
 
@@ -29,9 +32,18 @@ public sealed class UIService : IEngineService
 
     public PointerRouter Pointer { get; }
 
-    void IEngineService.OnInputRead(Engine engine)
+    private List<Batch>? _batches;
+    private IReadOnlyList<UICanvasDraw>? _drawList;
+    private int _batchesFrame = -1;
+    private int _batchesVersion = -1;
+    private int _drawListFrame = -1;
+
+    void IEngineService.OnInputRouting(Engine engine)
     {
-        UpdateLayout();
+        // The last frame's layout is what is on screen. It is laid out again only when there is none, or when objects
+        // came, went or changed their active state since (the end of the last frame, a scene load, a test's setup).
+        if (_batches is null || _batchesFrame < engine.Clock.FrameCount - 1
+            || _batchesVersion != engine.Objects.StructureVersion) Relayout();
         Pointer.Route();
     }
 
@@ -39,6 +51,8 @@ public sealed class UIService : IEngineService
     {
         UpdateLayout();
         foreach (var selectable in engine.Objects.Find<Selectable>(false)) selectable.ApplyTransition();
+        _drawList = MakeDrawList();
+        _drawListFrame = engine.Clock.FrameCount;
     }
 
     /// <summary>Root canvases that are active, in draw order (sorting order, then creation order).</summary>
@@ -47,30 +61,51 @@ public sealed class UIService : IEngineService
         .OrderBy(c => c.SortingOrder)
         .ToArray();
 
-    /// <summary>Runs the layout pass on every active canvas.</summary>
+    /// <summary>
+    /// Runs the layout pass on every active canvas now, and makes the next draw list and pointer routing follow it.
+    /// The frame does this once, before rendering.
+    /// </summary>
     public void UpdateLayout()
+    {
+        _drawList = null;
+        _drawListFrame = -1;
+        Relayout();
+    }
+
+    private void Relayout()
     {
         foreach (var canvas in RootCanvases())
         {
             canvas.FollowScreen();
             LayoutRebuilder.Layout(canvas.Transform);
         }
+        _batches = CollectBatches();
+        _batchesFrame = _engine.Clock.FrameCount;
+        _batchesVersion = _engine.Objects.StructureVersion;
     }
 
-    /// <summary>Everything visible, per canvas batch in draw order; items with no visible alpha are left out.</summary>
+    /// <summary>
+    /// Everything visible, per canvas batch in draw order; items with no visible alpha are left out. Inside a frame
+    /// this is the list the render phase built; outside one (tools, tests) the UI is laid out and the list made now.
+    /// </summary>
     public IReadOnlyList<UICanvasDraw> BuildDrawList()
     {
+        if (_drawList is not null && _drawListFrame == _engine.Clock.FrameCount) return _drawList;
         UpdateLayout();
-        return Batches().Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
-            b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
+        _drawList = MakeDrawList();
+        _drawListFrame = _engine.Clock.FrameCount;
+        return _drawList;
     }
+
+    private UICanvasDraw[] MakeDrawList() => _batches!.Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
+        b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
 
     internal sealed record Entry(Graphic Graphic, Rect? Clip, bool Visible);
 
     internal sealed record Batch(Canvas Canvas, int Order, List<Entry> Graphics);
 
     /// <summary>Canvas batches in draw order, each with its active, enabled graphics in hierarchy order.</summary>
-    internal List<Batch> Batches()
+    private List<Batch> CollectBatches()
     {
         var batches = new List<Batch>();
         foreach (var canvas in RootCanvases())
@@ -190,13 +225,14 @@ public sealed class UIService : IEngineService
     /// target, active and enabled, in a screen canvas, inside every mask above it, and under no alpha group that
     /// lets the pointer through. Alpha does not matter: an invisible target still catches the pointer.
     /// </summary>
-    public Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+    public Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint) is { Count: > 0 } hits ? hits[0] : null;
 
     /// <summary>Every graphic under a screen point that takes the pointer (as <see cref="Raycast"/>), topmost first.</summary>
     public IReadOnlyList<Graphic> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<Graphic>();
-        var batches = Batches();
+        if (_batches is null || _batchesVersion != _engine.Objects.StructureVersion) Relayout();
+        var batches = _batches!;
         for (var b = batches.Count - 1; b >= 0; b--)
         {
             var batch = batches[b];
@@ -204,7 +240,8 @@ public sealed class UIService : IEngineService
             for (var i = batch.Graphics.Count - 1; i >= 0; i--)
             {
                 var (graphic, clip, _) = batch.Graphics[i];
-                if (!graphic.RaycastTarget) continue;
+                // The layout may predate a removal or a deactivation at the end of the last frame.
+                if (!graphic.RaycastTarget || !graphic.IsActiveAndEnabled) continue;
                 if (clip is { } c && !c.Contains(screenPoint)) continue;
                 if (!CanvasGroup.BlocksRaycastsAt(graphic.SceneObject)) continue;
                 if (!graphic.RectTransform.ScreenToLocal(screenPoint, out var local)) continue;

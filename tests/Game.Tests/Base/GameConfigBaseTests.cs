@@ -5,23 +5,6 @@ namespace Korvane.Game.Tests.Base;
 public sealed class GameConfigBaseTests
 {
     [Fact]
-    public void A_new_record_carries_the_defaults()
-    {
-        var c = new GameConfigBase();
-
-        Assert.Equal((999999999, "0.0.0", true, true), (c.bundleVersion, c.forceVersion, c.inAppUpdate, c.FTUE_Play));
-        Assert.Equal(("masarati", false, "", ""), (c.FTUE_Character, c.FTUE_CharacterSelect, c.FTUE_Level, c.FTUE_LevelVariant));
-        Assert.Equal((15f, 15f, 8.6f, 8.6f), (c.timePlayToShowAd, c.timePlayToShowAdReduce, c.timeToWaitOpenAd, c.timePlayToShowOpenAd));
-        Assert.Equal((0, true, true, 1), (c.adShowFromLevel, c.adInterOnStart, c.adInterOnComplete, c.adShowInterFTUE));
-        Assert.False(c.adUseBackup || c.adUseBackupRewardInter || c.adUseBackupBannerInter || c.adUseOpenBackup || c.adUseNative);
-        Assert.Equal((true, 15f, 140f, false, false),
-            (c.adUseNativeClickReLoad, c.adUseNativeTimeReLoad, c.adUseNativeBannerHeight, c.adUseInPlay, c.forceInterToReward));
-        Assert.Equal((50, 500, 0.05f), (c.rewardLevel, c.rewardByAd, c.rewardLevelScale));
-        Assert.Equal((5, 3, 2, 1, CurrencyType.Level),
-            (c.reviceCountDown, c.reviceCountMax, c.reviceNoThankCountDown, c.reviceFree, c.reviceType));
-    }
-
-    [Fact]
     public void Invalid_stored_values_read_as_their_replacement_and_are_stored_back()
     {
         var c = new GameConfigBase

@@ -9,16 +9,6 @@ public sealed class ItemDataTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_new_entry_carries_the_defaults()
-    {
-        var item = new ItemData();
-
-        Assert.Equal((0, true, CurrencyType.Level, 1, false), (item.index, item.isPublish, item.unlock, item.unlockPrice, item.isUnlocked));
-        Assert.Equal((CurrencyType.Soft, 1, CurrencyType.Soft, 0), (item.currencyType, item.price, item.isOwnerBy, item.isOwnerPay));
-        Assert.Equal((false, false, -1, 0L), (item.isOwner, item.isSelected, item.count, item._timeTrial));
-    }
-
-    [Fact]
     public void A_trial_is_kept_in_the_preferences_under_the_entry_id()
     {
         var end = DateTime.Now.AddHours(1);

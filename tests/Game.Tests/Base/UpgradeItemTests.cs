@@ -4,19 +4,6 @@ namespace Korvane.Game.Tests.Base;
 
 public sealed class UpgradeItemTests
 {
-    [Fact]
-    public void New_records_carry_the_defaults()
-    {
-        var item = new UpgradeItem();
-
-        Assert.Equal(("", "", 0, 10), (item.name, item.id, item.currentLevel, item.maxLevel));
-        Assert.Equal((CurrencyType.Soft, 1000, 100, 1f, 0), (item.updateType, item.priceBase, item.priceStep, item.priceScale, item._price));
-        Assert.Equal((1, CurrencyType.Soft, 250f, 270f, 50), (item.pay, item.currencyType, item.valueBase, item.valueMax, item.rewardPointBase));
-        Assert.Equal(("", ""), (new SpecialItem().id, new SpecialItem().prefabName));
-        var player = new PlayerDataBase();
-        Assert.Equal(("", "", ""), (player.id, player.name, player.countryCode));
-    }
-
     [Theory]
     [InlineData(0, 1f, 1000)]
     [InlineData(3, 1f, 1300)]

@@ -87,17 +87,23 @@ public sealed class VehicleContentTests : IDisposable
         }
     }
 
+    private static void Dress(SceneObject model, WheelBase wheel, PaintBase paint)
+    {
+        model.GetComponent<WheelDatasListener>()!.OnDataChanged(wheel);
+        model.GetComponent<PaintDatasListener>()!.OnDataChanged(paint);
+    }
+
     [Fact]
     public void A_model_dressed_in_a_wheel_and_a_paint_shows_them_and_changes_them_on_the_next_dressing()
     {
         var model = SceneObject.Instantiate(_vehicles.list[0].prefab!);
         var wheelListener = model.GetComponent<WheelDatasListener>()!;
 
-        KartDressing.Dress(model, _wheels.list[2], _paints.list[5]);
+        Dress(model, _wheels.list[2], _paints.list[5]);
         var first = wheelListener.objectList.ToList();
-        KartDressing.Dress(model, _wheels.list[2], _paints.list[5]);
+        Dress(model, _wheels.list[2], _paints.list[5]);
         Assert.Equal(first, wheelListener.objectList);
-        KartDressing.Dress(model, _wheels.list[4], _paints.list[6]);
+        Dress(model, _wheels.list[4], _paints.list[6]);
         _host.RunFrame();
 
         Assert.All(first, w => Assert.False(w.Exists()));
@@ -141,20 +147,35 @@ public sealed class VehicleContentTests : IDisposable
     }
 
     [Fact]
-    public void The_garage_stage_shows_the_current_vehicle_in_its_choices_on_the_turntable()
+    public void The_garage_stage_shows_the_saved_current_vehicle_dressed_and_following_the_chosen_paint()
     {
+        var second = _vehicles.list[1];
+        var played = _vehicles.Clone();
+        played.current = played.list[0];
+        played.current = played.list[1];
+        FileData.Save(_host.Engine.App.Identifier, new GameData { vehicleDatas = played.saveDataList });
         _host.Engine.Scenes.LoadSceneNow(SceneNames.Idle);
-        _host.RunFrame();
-        var showroom = SceneObject.FindFirstObjectByType<VehicleShowroom>()!;
+        var manager = new SceneObject("DataManager").AddComponent<DataManager>();
+        (manager.vehicleDatas, manager.wheelDatas, manager.painDatas) = (_vehicles, _wheels, _paints);
+        _host.RunFrames(2);
+        var stand = SceneObject.FindFirstObjectByType<VehicleDatasListener>()!;
+        var turntable = stand.GetComponent<GarageTurntable>()!;
 
-        Assert.Equal("masarati", showroom.vehicle!.id);
-        Assert.True(showroom.shown.Exists());
-        var listener = showroom.shown!.GetComponent<PaintDatasListener>()!;
-        Assert.Equal(showroom.vehicle.paint!.prefabName, listener.painBase!.name);
-        Assert.Equal(showroom.vehicle.wheel!.prefabName, showroom.shown.GetComponent<WheelDatasListener>()!.wheelBase!.name);
-        var turn = showroom.Transform.Rotation;
+        Assert.Equal(second.id, stand.currentData!.id);
+        Assert.Same(DataManager.VehicleDatas!.current, stand.currentData);
+        Assert.Same(stand.currentGO, turntable.dressed);
+        var model = stand.currentGO!;
+        Assert.Same(stand.currentData.paintPrefab, model.GetComponent<PaintDatasListener>()!.painBase);
+        Assert.Same(stand.currentData.wheelPrefab, model.GetComponent<WheelDatasListener>()!.wheelBase);
+
+        // The shown model follows the paint the player picks.
+        var red = DataManager.PaintDatas!.list.Single(p => p.name == "car_red_0");
+        DataManager.PaintDatas.current = red;
+        Assert.Same(red, model.GetComponent<PaintDatasListener>()!.painBase);
+
+        var turn = stand.Transform.Rotation;
         _host.RunFrames(30);
-        Assert.NotEqual(turn, showroom.Transform.Rotation);
+        Assert.NotEqual(turn, stand.Transform.Rotation);
     }
 
     [Fact]

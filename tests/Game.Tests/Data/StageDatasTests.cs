@@ -36,7 +36,7 @@ public sealed class StageDatasTests : IDisposable
 
         stages.currentLevel = stages.list[0].levels[2];
         Assert.Same(stages.list[1].levels[0], stages.nextLevel);
-        Assert.Equal("Get Next Level: l2 --> l3", _host.Log.Messages(LogLevel.Info).Last());
+        Assert.Equal("Get Next Level: l2 --> l3", _host.Log.Messages(LogLevel.Info)[^1]);
         Assert.Same(stages.list[0].levels[2], stages.currentLevel);
 
         stages.currentLevel = stages.list[1].levels[1];

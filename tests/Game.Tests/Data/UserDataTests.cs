@@ -125,7 +125,7 @@ public sealed class UserDataTests : IDisposable
 
         Assert.Equal(expected, user.levelPoint, 5);
         Assert.Equal($"Set Level Point: winStreak: {wins} loseStreak: {losses} levelPoint: {user.levelPoint.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-            _host.Log.Messages(LogLevel.Info).Last());
+            _host.Log.Messages(LogLevel.Info)[^1]);
     }
 
     [Fact]

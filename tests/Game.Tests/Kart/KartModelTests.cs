@@ -182,10 +182,10 @@ public sealed class RacingKartModelTests : IDisposable
             {
                 var model = SceneObject.Instantiate(template, holder);
                 dressed = model.GetComponent<Korvane.Game.Data.WheelDatasListener>();
-                Korvane.Game.Content.Models.KartDressing.Dress(model, new Korvane.Game.Data.WheelBase
+                dressed!.OnDataChanged(new Korvane.Game.Data.WheelBase
                 {
                     name = "Wheel_Offroad", prefab = Resources.LoadTemplate(Korvane.Game.Content.Models.WheelModels.Offroad),
-                }, null);
+                });
                 return model;
             });
         root.SetActive(true);

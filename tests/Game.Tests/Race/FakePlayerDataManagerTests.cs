@@ -7,6 +7,8 @@ namespace Korvane.Game.Tests.Race;
 
 public sealed class FakePlayerDataManagerTests : IDisposable
 {
+    private static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     private readonly string _assets = Path.Combine(Path.GetTempPath(), "korvane-names-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost _host;
 
@@ -172,7 +174,7 @@ public sealed class FakePlayerDataManagerTests : IDisposable
     {
         UseGameContent();
         var text = Resources.LoadText(FakePlayerDataManager.NicknameFile)!;
-        var items = System.Text.Json.JsonSerializer.Deserialize<NameDatas>(text, new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!.items!;
+        var items = System.Text.Json.JsonSerializer.Deserialize<NameDatas>(text, WithFields)!.items!;
 
         Assert.True(items.Count >= 100, $"{items.Count} names");
         Assert.Equal(items.Count, items.Select(i => i.name).Distinct().Count());

@@ -21,7 +21,7 @@ public sealed class SceneHelperTests : IDisposable
 
     private static void AddLoader() => new SceneObject("SceneHelper").AddComponent<SceneHelper>();
 
-    private Action<bool> Record => result => _results.Add((result, _host.Engine.Clock.Time));
+    private Action<bool> Record => result => _results.Add((result, _host.Engine.Clock.GameTime));
 
     private string[] Loaded => _host.Engine.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
 
@@ -69,12 +69,16 @@ public sealed class SceneHelperTests : IDisposable
     public void Overlapping_loads_run_one_after_another_and_leave_one_exchangeable_scene()
     {
         AddLoader();
+        var loader = SceneObject.FindFirstObjectByType<SceneHelper>()!;
         SceneHelper.LoadScene("GALAXY LV", Record);
         _host.RunFrames(5);
-        SceneHelper.LoadScene("OCEAN LV", Record);
+        // A routine that runs the public load sequence itself joins the same queue.
+        var routine = loader.StartRoutine(loader.DOLoadScene("OCEAN LV", Record));
         SceneHelper.LoadScene("DESERT LV", Record);
         Assert.True(_host.RunUntil(() => _results.Count == 3, 2000));
+        Assert.False(routine.IsRunning);
         Assert.All(_results, r => Assert.True(r.Result));
+        Assert.Equal(_results.OrderBy(r => r.GameTime), _results);
         Assert.Equal(new[] { "1_MainScene", "DESERT LV" }, Loaded);
         Assert.Equal("DESERT LV", _host.Engine.Scenes.ActiveScene!.Name);
     }

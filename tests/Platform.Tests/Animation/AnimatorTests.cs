@@ -14,7 +14,9 @@ public sealed class AnimatorTests : IDisposable
     {
         public float Strength { get; set; }
         public Color Tint { get; set; } = Color.White;
-        public bool lit = false; // set by the clip through reflection
+#pragma warning disable CS0649 // set by the clip through reflection
+        public bool lit;
+#pragma warning restore CS0649
     }
 
     private static AnimationClip Hold(string name, string path, string property, float value) =>

@@ -18,7 +18,7 @@ public sealed class ClockTests : IDisposable
         var counter = new SceneObject("c").AddComponent<StepCounter>();
         _host.RunFrames(60, 1f / 60f);
         Assert.Equal(50, counter.Steps);
-        Assert.Equal(1f, _host.Engine.Clock.Time, 3);
+        Assert.Equal(1f, _host.Engine.Clock.GameTime, 3);
         Assert.Equal(60, _host.Engine.Clock.FrameCount);
     }
 
@@ -29,11 +29,11 @@ public sealed class ClockTests : IDisposable
         clock.MaximumDeltaTime = 1e7f;
         _host.RunFrame(7f * 24f * 3600f);
         clock.MaximumDeltaTime = 1f / 3f;
-        var (game, unscaled) = (clock.Time, clock.UnscaledTime);
+        var (game, unscaled) = (clock.GameTime, clock.UnscaledTime);
 
         _host.RunFrames(3600, 1f / 60f);
 
-        Assert.InRange(clock.Time - game, 59.8f, 60.2f);
+        Assert.InRange(clock.GameTime - game, 59.8f, 60.2f);
         Assert.InRange(clock.UnscaledTime - unscaled, 59.8f, 60.2f);
         Assert.InRange(Time.GameTime - game, 59.8f, 60.2f);
     }
@@ -45,12 +45,12 @@ public sealed class ClockTests : IDisposable
         _host.Engine.Clock.TimeScale = 0f;
         _host.RunFrames(30);
         Assert.Equal(0, counter.Steps);
-        Assert.Equal(0f, _host.Engine.Clock.Time);
+        Assert.Equal(0f, _host.Engine.Clock.GameTime);
         Assert.Equal(0.5f, _host.Engine.Clock.UnscaledTime, 3);
 
         _host.Engine.Clock.TimeScale = 2f;
         _host.RunFrames(30);
-        Assert.Equal(1f, _host.Engine.Clock.Time, 3);
+        Assert.Equal(1f, _host.Engine.Clock.GameTime, 3);
         Assert.Equal(50, counter.Steps);
     }
 
@@ -58,7 +58,7 @@ public sealed class ClockTests : IDisposable
     public void A_long_frame_is_cut_to_the_maximum_delta()
     {
         _host.RunFrame(5f);
-        Assert.Equal(_host.Engine.Clock.MaximumDeltaTime, _host.Engine.Clock.Time, 4);
+        Assert.Equal(_host.Engine.Clock.MaximumDeltaTime, _host.Engine.Clock.GameTime, 4);
         Assert.Equal(5f, _host.Engine.Clock.UnscaledTime, 4);
         Assert.Throws<ArgumentOutOfRangeException>(() => _host.Engine.Clock.TimeScale = -1f);
     }

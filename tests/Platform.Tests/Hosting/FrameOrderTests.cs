@@ -11,6 +11,45 @@ public sealed class FrameOrderTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>Records its phases into the probe's list, as "name:phase".</summary>
+    private sealed class PhaseRecorder : IEngineService
+    {
+        private readonly List<string> _calls;
+        private readonly string _name;
+
+        public PhaseRecorder(List<string> calls, string name, int order)
+        {
+            _calls = calls;
+            _name = name;
+            Order = order;
+        }
+
+        public int Order { get; }
+        public void OnInput(Engine engine) => _calls.Add(_name + ":input");
+        public void OnInputRouting(Engine engine) => _calls.Add(_name + ":input-read");
+        public void OnPhysicsStep(Engine engine, float stepSeconds) => _calls.Add(_name + ":physics");
+        public void OnAnimate(Engine engine) => _calls.Add(_name + ":tweens");
+        public void OnRender(Engine engine) => _calls.Add(_name + ":render");
+    }
+
+    [Fact]
+    public void Services_run_in_each_phase_by_their_declared_place_not_by_when_they_were_added()
+    {
+        var recorder = new SceneObject("probe").AddComponent<Recorder>();
+        _host.Engine.AddService(new PhaseRecorder(recorder.Calls, "late", ServiceOrder.Renderer));
+        _host.Engine.AddService(new PhaseRecorder(recorder.Calls, "early", ServiceOrder.UI));
+        _host.RunFrames(2, 0.02f);
+        recorder.Calls.Clear();
+
+        _host.RunFrame(0.02f);
+        Assert.Equal(new[]
+        {
+            "early:input", "late:input", "early:input-read", "late:input-read",
+            "FixedUpdate", "early:physics", "late:physics", "routine:physics",
+            "Update", "early:tweens", "late:tweens", "LateUpdate", "early:render", "late:render", "routine:end-of-frame",
+        }, recorder.Calls);
+    }
+
     private sealed class Recorder : Component
     {
         public readonly List<string> Calls = new();

@@ -110,6 +110,64 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(hidden.Transform, root.Transform.Find("hidden"));
     }
 
+    private interface IMarked { }
+
+    private sealed class Marked : Component, IMarked { }
+
+    [Fact]
+    public void Type_searches_follow_components_made_and_removed_around_them_in_creation_order()
+    {
+        var first = new SceneObject("a").AddComponent<Marked>();
+        Assert.Equal(new IMarked[] { first }, SceneObject.FindObjectsByType<IMarked>());
+        var probe = new SceneObject("b").AddComponent<Probe>();
+        var second = new SceneObject("c").AddComponent<Marked>();
+        var hidden = new SceneObject("d");
+        var third = hidden.AddComponent<Marked>();
+        hidden.SetActive(false);
+
+        Assert.Equal(new IMarked[] { first, second }, SceneObject.FindObjectsByType<IMarked>());
+        Assert.Equal(new IMarked[] { first, second, third }, SceneObject.FindObjectsByType<IMarked>(includeInactive: true));
+        Assert.Equal(new Component[] { first, probe, second }, SceneObject.FindObjectsByType<Component>());
+
+        // A search that destroys and makes components as it goes sees neither change in its own answer.
+        var seen = new List<Marked>();
+        foreach (var marked in _host.Engine.Objects.Find<Marked>(includeInactive: true))
+        {
+            seen.Add(marked);
+            if (marked == first)
+            {
+                SceneObject.Destroy(second.SceneObject);
+                new SceneObject("e").AddComponent<Marked>();
+            }
+        }
+        Assert.Equal(new[] { first, third }, seen);
+        _host.RunFrame();
+        Assert.Equal(3, SceneObject.FindObjectsByType<Marked>(includeInactive: true).Length);
+        Assert.DoesNotContain(second, SceneObject.FindObjectsByType<Marked>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Removing_many_objects_at_once_keeps_the_order_of_the_others()
+    {
+        var parent = new SceneObject("parent");
+        var children = Enumerable.Range(0, 10).Select(i => new SceneObject($"child {i}", parent.Transform)).ToArray();
+        var roots = Enumerable.Range(0, 10).Select(i => new SceneObject($"root {i}")).ToArray();
+        var scene = roots[0].Scene!;
+        for (var i = 0; i < 10; i += 2)
+        {
+            SceneObject.Destroy(children[i]);
+            SceneObject.Destroy(roots[i]);
+        }
+        SceneObject.Destroy(children[9].Transform.Parent!.GetChild(9).SceneObject);
+        _host.RunFrame();
+
+        Assert.Equal(new[] { "child 1", "child 3", "child 5", "child 7" }, parent.Transform.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "root 1", "root 3", "root 5", "root 7", "root 9" },
+            scene.RootObjects.Where(r => r.Name.StartsWith("root")).Select(r => r.Name));
+        Assert.Null(roots[0].Scene);
+        Assert.Equal(3, roots[7].Transform.GetSiblingIndex() - roots[1].Transform.GetSiblingIndex());
+    }
+
     [Fact]
     public void Pause_and_quit_hooks_reach_every_woken_component_and_quit_destroys_persistent_objects_too()
     {

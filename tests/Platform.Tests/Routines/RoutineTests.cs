@@ -118,7 +118,7 @@ public sealed class RoutineTests : IDisposable
         _component.StartRoutine(Wait(new WaitForSecondsRealtime(0.5f), "real"));
         _host.RunSeconds(1f);
         Assert.Equal(new[] { "real" }, _log);
-        Assert.Equal(0f, _host.Engine.Clock.Time);
+        Assert.Equal(0f, _host.Engine.Clock.GameTime);
 
         _host.Engine.Clock.TimeScale = 1f;
         _host.RunSeconds(0.6f);

@@ -1,3 +1,5 @@
+using Korvane.Platform.Rendering;
+
 namespace Korvane.Platform.Tests.Scenes;
 
 public sealed class SceneManagerTests : IDisposable
@@ -82,6 +84,72 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(new[] { "Main", "Level" }, LoadedNames);
         Assert.False(gameRoot.Exists());
         Assert.Equal(new[] { "Main", "Game", "Level" }, _built);
+    }
+
+    private sealed class ReleaseRecorder : IEngineService
+    {
+        public readonly List<IReadOnlySet<object>> Releases = new();
+        void IEngineService.OnReleaseUnusedResources(Engine engine, IReadOnlySet<object> inUse) => Releases.Add(inUse);
+    }
+
+    [Fact]
+    public void After_an_unload_only_what_live_objects_and_templates_use_counts_as_in_use()
+    {
+        var recorder = _host.Engine.AddService(new ReleaseRecorder());
+        var shared = Primitives.Create(PrimitiveType.Cube);
+        var levelOnly = Primitives.Create(PrimitiveType.Sphere);
+        var levelTexture = Texture.Solid(2, 2, Color.Red);
+        var target = new RenderTexture(8, 8);
+        var templateTexture = Texture.Solid(2, 2, Color.Blue);
+        _host.Engine.Resources.RegisterTemplate("Flag", () =>
+        {
+            var flag = SceneObject.CreateTemplate("Flag");
+            flag.AddComponent<Korvane.Platform.UI.Image>().Sprite = new Sprite(templateTexture);
+            return flag;
+        });
+        Resources.LoadTemplate("Flag");
+        Scenes.Register("Track", 7, _ =>
+        {
+            new SceneObject("road").AddComponent<MeshRenderer>().Mesh = shared;
+            var prop = new SceneObject("prop").AddComponent<MeshRenderer>();
+            prop.Mesh = levelOnly;
+            prop.SharedMaterial = new Material { Texture = levelTexture };
+            new SceneObject("mirror").AddComponent<Camera>().TargetTexture = target;
+        });
+        Scenes.LoadSceneNow("Main");
+        var kept = new SceneObject("kept");
+        kept.AddComponent<MeshRenderer>().Mesh = shared;
+        SceneObject.DontDestroyOnLoad(kept);
+        var hidden = new SceneObject("hidden");
+        hidden.AddComponent<MeshRenderer>().Mesh = Primitives.Get(PrimitiveType.Quad);
+        hidden.SetActive(false);
+        SceneObject.DontDestroyOnLoad(hidden);
+        Scenes.LoadSceneNow("Track", LoadSceneMode.Additive);
+        recorder.Releases.Clear(); // the single load of Main unloaded the start-up scene
+
+        Scenes.UnloadSceneAsync("Track");
+        _host.RunFrames(2);
+
+        var inUse = Assert.Single(recorder.Releases);
+        Assert.Contains(shared, inUse);
+        Assert.Contains(Primitives.Get(PrimitiveType.Quad), inUse); // an inactive object still holds its mesh
+        Assert.Contains(templateTexture, inUse);
+        Assert.DoesNotContain(levelOnly, inUse);
+        Assert.DoesNotContain(levelTexture, inUse);
+        Assert.DoesNotContain(target, inUse);
+    }
+
+    [Fact]
+    public void A_refused_activation_says_why()
+    {
+        Scenes.LoadSceneNow("Main");
+        var game = Scenes.LoadSceneNow("Game", LoadSceneMode.Additive);
+        Scenes.UnloadSceneAsync(game);
+        _host.RunFrames(2);
+
+        Assert.False(Scenes.SetActiveScene(game));
+        Assert.Equal(new[] { "Setting the active scene to 'Game' failed: it is not loaded." }, _host.Log.Messages(LogLevel.Error));
+        Assert.Equal("Main", Scenes.ActiveScene!.Name);
     }
 
     [Fact]

@@ -8,6 +8,38 @@ public sealed class DrawListTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private sealed class CountingGroup : LayoutGroup
+    {
+        public int Passes;
+        public override float GetMinSize(int axis) => 0f;
+        public override float GetPreferredSize(int axis) => 0f;
+        public override void SetLayout() => Passes++;
+    }
+
+    [Fact]
+    public void The_UI_is_laid_out_once_a_frame_and_the_pointer_uses_the_layout_that_was_drawn()
+    {
+        var canvas = UIBuilder.Canvas();
+        var group = UIBuilder.Rect(canvas, "group", new Vector2(400f, 400f)).SceneObject.AddComponent<CountingGroup>();
+        var clicks = 0;
+        UIBuilder.Button(canvas, "button", new Vector2(200f, 200f)).OnClick.AddListener(() => clicks++);
+        _host.RunFrame();
+        var ui = UIService.Of(_host.Engine);
+        group.Passes = 0;
+
+        for (var i = 0; i < 5; i++)
+        {
+            _host.RunFrame();
+            // The window asks for the draw list while rendering; it is the one the frame built.
+            Assert.Same(ui.BuildDrawList(), ui.BuildDrawList());
+        }
+        Assert.Equal(5, group.Passes);
+
+        _host.Click(new Vector2(540f, 960f));
+        Assert.Equal(1, clicks);
+        Assert.Equal(7, group.Passes);
+    }
+
     [Fact]
     public void A_world_canvas_reports_its_items_in_its_own_plane_from_its_top_left_corner()
     {

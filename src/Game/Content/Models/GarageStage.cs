@@ -1,3 +1,4 @@
+using Korvane.Game.Data;
 using Korvane.Platform.Rendering;
 
 namespace Korvane.Game.Content.Models;
@@ -21,7 +22,9 @@ public static class GarageStage
         ring.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         var stand = new SceneObject("Vehicle", turntable.Transform);
         stand.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
-        stand.AddComponent<VehicleShowroom>();
+        // Shows the player's current vehicle once the data is loaded; the garage scene is loaded before that.
+        stand.AddComponent<VehicleDatasListener>();
+        stand.AddComponent<GarageTurntable>();
 
         // Close enough that the kart fills the lower half of a portrait screen, under the title.
         if (SceneObject.Find("Main Camera") is { } camera)

@@ -38,8 +38,10 @@ public static class VehicleLineup
         {
             var vehicle = vehicles.list[i];
             var (column, row) = (i % Columns, i / Columns);
-            var model = KartDressing.Spawn(vehicle, wheels, paints);
-            KartDressing.Dress(model, null, paints.list[i % paints.list.Count]);
+            var model = SceneObject.Instantiate(vehicle.prefab!);
+            // Dressed directly, as the race dresses its opponents: the vehicle's wheel, a paint of its own.
+            model.GetComponent<WheelDatasListener>()?.OnDataChanged(wheels.GetByname(vehicle.wheel?.prefabName ?? ""));
+            model.GetComponent<PaintDatasListener>()?.OnDataChanged(paints.list[i % paints.list.Count]);
             // Set in the camera's picture plane: centred in its cell, a little lower to leave room for the wing.
             model.Transform.Position = right * ((column - (Columns - 1) / 2f) * cellWidth)
                                        + up * (((rows - 1) / 2f - row) * cellHeight - 0.6f);

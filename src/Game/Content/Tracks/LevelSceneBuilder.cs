@@ -102,7 +102,7 @@ public static class LevelSceneBuilder
     {
         if (Resources.LoadTemplate(vehicle) is not { } template) return null;
         var model = SceneObject.Instantiate(template, holder);
-        KartDressing.Dress(model, new WheelBase { name = wheel, prefab = Resources.LoadTemplate(wheel) }, null);
+        model.GetComponent<WheelDatasListener>()?.OnDataChanged(new WheelBase { name = wheel, prefab = Resources.LoadTemplate(wheel) });
         return model;
     }
 
@@ -116,14 +116,14 @@ public static class LevelSceneBuilder
             var (vehicle, wheel) = Vehicles[i % Vehicles.Length];
             var kart = RacingKartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim,
                 model: holder => VehicleModel(holder, vehicle, wheel), parent: racers.Transform);
+            KartTuning.Attach(kart, KartTuning.ClassOfVehicle(vehicle));
             kart.SetActive(true);
             starter.drivers.Add(kart.GetComponent<KartInputSemi>()!);
         }
 
         if (Camera.Main is { } camera)
         {
-            var follow = camera.SceneObject.AddComponent<KartFollowCamera>();
-            follow.target = starter.drivers[0].theKart!.rotator;
+            ChaseCameraRig.Attach(camera, starter.drivers[0].theKart!);
             camera.FarClip = MathF.Max(camera.FarClip, 1200f);
         }
 
