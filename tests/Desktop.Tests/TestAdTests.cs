@@ -22,15 +22,6 @@ public sealed class TestAdTests : WindowTest
     private static Rect ScreenRectOf(SceneObject canvas, string path) =>
         canvas.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
 
-    private static int Count(Texture picture, Rect rect, Func<Color, bool> match)
-    {
-        var n = 0;
-        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
-        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
-            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && match(picture.GetPixel(x, y))) n++;
-        return n;
-    }
-
     [DisplayFact]
     public void A_rewarded_test_ad_plays_over_the_race_pays_after_its_countdown_and_a_quick_interstitial_is_refused_by_pacing()
     {

@@ -24,11 +24,12 @@ public sealed class MediationAdsService : IEngineService
     public const string BannerUnit = "banner";
 
     private readonly Engine _engine;
-    private readonly List<(double Due, Action Answer)> _pending = new();
+    private readonly StandInAnswers _answers;
 
     public MediationAdsService(Engine engine)
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _answers = new StandInAnswers(engine, "Mediation ads event");
         Rewarded = new MediationFullScreenUnit(this, rewarded: true);
         Interstitial = new MediationFullScreenUnit(this, rewarded: false);
         Banner = new MediationBanner(this);
@@ -95,8 +96,7 @@ public sealed class MediationAdsService : IEngineService
         });
     }
 
-    internal void Later(float seconds, Action answer) =>
-        _pending.Add((_engine.Clock.UnscaledTime + Math.Max(0f, seconds), answer));
+    internal void Later(float seconds, Action answer) => _answers.Later(seconds, answer);
 
     internal void Record(string call) => Calls.Add(call);
 
@@ -113,33 +113,12 @@ public sealed class MediationAdsService : IEngineService
     {
         var record = new MediationImpressionData(AdNetworkName, adUnit, adUnit + "_instance", revenue, "ZZ", revenue);
         if (ImpressionsOnMainThread) Later(0f, () => OnImpressionDataReady?.Invoke(record));
-        else ThreadPool.QueueUserWorkItem(_ => Guarded(() => OnImpressionDataReady?.Invoke(record)));
-    }
-
-    private void Guarded(Action action)
-    {
-        // An event runs game code: a fault there is logged and the other events still come.
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            _engine.Logger.Exception(e, "Mediation ads event");
-        }
+        else ThreadPool.QueueUserWorkItem(_ => _answers.Guarded(() => OnImpressionDataReady?.Invoke(record)));
     }
 
     void IEngineService.OnAnimate(Engine engine)
     {
         Rewarded.Tick(engine.Clock.UnscaledDeltaTime);
-        if (_pending.Count == 0) return;
-        var now = engine.Clock.UnscaledTime;
-        for (var i = 0; i < _pending.Count; i++)
-        {
-            if (now < _pending[i].Due) continue;
-            var answer = _pending[i].Answer;
-            _pending.RemoveAt(i--);
-            Guarded(answer);
-        }
+        _answers.RunDue();
     }
 }

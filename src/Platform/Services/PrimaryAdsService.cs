@@ -25,11 +25,15 @@ public sealed class PrimaryAdsService : IEngineService
     public const double RewardAmount = 1;
 
     private readonly Engine _engine;
-    private readonly List<(double Due, Action Answer)> _pending = new();
+    private readonly StandInAnswers _answers;
     private readonly List<PrimaryFullScreenAd> _showing = new();
     private readonly Dictionary<PrimaryFullScreenAd, SceneObject?> _views = new();
 
-    public PrimaryAdsService(Engine engine) => _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+    public PrimaryAdsService(Engine engine)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _answers = new StandInAnswers(engine, "Primary ads event");
+    }
 
     /// <summary>The engine's primary ad network stand-in, added on first use.</summary>
     public static PrimaryAdsService Of(Engine engine) =>
@@ -189,37 +193,15 @@ public sealed class PrimaryAdsService : IEngineService
     internal void Raise(Action raise)
     {
         if (RaiseAdEventsOnMainThread) Later(0f, raise);
-        else ThreadPool.QueueUserWorkItem(_ => Guarded(raise));
+        else ThreadPool.QueueUserWorkItem(_ => _answers.Guarded(raise));
     }
 
-    internal void Later(float seconds, Action answer) =>
-        _pending.Add((_engine.Clock.UnscaledTime + Math.Max(0f, seconds), answer));
-
-    private void Guarded(Action action)
-    {
-        // An answer runs game code: a fault there is logged and the other answers still come.
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            _engine.Logger.Exception(e, "Primary ads event");
-        }
-    }
+    internal void Later(float seconds, Action answer) => _answers.Later(seconds, answer);
 
     void IEngineService.OnAnimate(Engine engine)
     {
         var delta = engine.Clock.UnscaledDeltaTime;
         foreach (var ad in _showing.ToList()) ad.Tick(delta);
-        if (_pending.Count == 0) return;
-        var now = engine.Clock.UnscaledTime;
-        for (var i = 0; i < _pending.Count; i++)
-        {
-            if (now < _pending[i].Due) continue;
-            var answer = _pending[i].Answer;
-            _pending.RemoveAt(i--);
-            Guarded(answer);
-        }
+        _answers.RunDue();
     }
 }
