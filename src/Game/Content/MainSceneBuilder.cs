@@ -39,7 +39,7 @@ public static class MainSceneBuilder
 
         // App services: the version label and the hidden debug switch's panel.
         ServicesContent.BuildVersionLabel(content.Transform);
-        ServicesContent.BuildDebugPanel();
+        Ads.AdsContent.BuildDebugControls(ServicesContent.BuildDebugPanel());
 
         // The ad loading overlay, above everything.
         Ads.AdsContent.BuildOverlay();

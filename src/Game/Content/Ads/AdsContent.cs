@@ -118,4 +118,29 @@ public static class AdsContent
         content.SceneObject.AddComponent<AdsBannerAreaCustom>();
         return content;
     }
+
+    /// <summary>
+    /// The ad switches on the debug panel: buttons for a test rewarded ad and a test interstitial, in a column beside
+    /// the panel's own controls, shown and hidden with them.
+    /// </summary>
+    public static void BuildDebugControls(Korvane.Game.Services.DebugMode debug)
+    {
+        var panel = debug.Transform.GetChild(0);
+        var size = panel.SceneObject.GetComponent<RectTransform>()!.SizeDelta;
+        var control = ServicesContent.DebugControlSize;
+        float Row(int i) => size.Y / 2f - 12f - control.Y / 2f - i * (control.Y + 16f);
+        (string Name, string Caption, string EventName)[] buttons =
+        [
+            ("AdsTestVideoReward", "TEST VIDEO AD", AdsManager.TestVideoRewardName),
+            ("AdsTestInterstitial", "TEST INTER AD", AdsManager.TestInterstitialName),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, eventName) = buttons[i];
+            var button = UIKit.Button(panel, name, caption, UILook.Secondary, control, new Vector2(control.X + 24f, Row(i + 1)));
+            button.Label.FontSize = UILook.SmallSize;
+            button.Button.SceneObject.AddComponent<AdsManagerUI>().eventName = eventName;
+            button.Button.SceneObject.SetActive(false);
+        }
+    }
 }
