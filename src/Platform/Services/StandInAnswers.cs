@@ -31,7 +31,15 @@ internal sealed class StandInAnswers
         }
         catch (Exception e)
         {
-            _engine.Logger.Exception(e, _name);
+            // On a worker thread an escaping exception ends the process, and the engine may be gone by then.
+            try
+            {
+                _engine.Logger.Exception(e, _name);
+            }
+            catch (Exception)
+            {
+                // Nothing is left to tell it to.
+            }
         }
     }
 
