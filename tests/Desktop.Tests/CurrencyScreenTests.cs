@@ -20,7 +20,12 @@ public sealed class CurrencyScreenTests : WindowTest
         ResizeWindow(Width, Height);
         Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
         GameContent.Start(Host.Engine);
-        for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
+        var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
+        // Opening ads find no fill: the year-of-birth screen stays away from the counters.
+        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
+            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
+        for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
             Window.RunFrame(1f / 60f);
         Assert.True(DataManager.IsLoaded);
         for (var i = 0; i < 60; i++) Window.RunFrame(1f / 60f);

@@ -25,6 +25,9 @@ public sealed class AdmobInterstitial : Component
     public AdMediation adMediation = AdMediation.ADMOB;
     public PrimaryFullScreenAd? ad;
 
+    /// <summary>Every load asked of this component this run: its unit id and item, in order.</summary>
+    public readonly List<(string AdUnitId, string ItemName)> loadRequests = new();
+
     private AdEvent _status = AdEvent.None;
 
     private static bool IsIPhone => false;
@@ -58,6 +61,7 @@ public sealed class AdmobInterstitial : Component
         if (!string.IsNullOrEmpty(placementName)) this.placementName = placementName;
         if (!string.IsNullOrEmpty(itemName)) this.itemName = itemName;
         this.onCloseDestroyAd = onCloseDestroyAd;
+        loadRequests.Add((adUnitId ?? "", this.itemName));
         var pending = result;
         void Report(AdEvent value)
         {
@@ -90,7 +94,10 @@ public sealed class AdmobInterstitial : Component
             DestroyAd();
         }
         var started = Time.UnscaledTime;
-        PrimaryAdsService.Of(Engine).Load(PrimaryAdFormat.Interstitial, id.Trim(), new PrimaryAdRequest(), (loaded, error) =>
+        var sdk = PrimaryAdsService.Of(Engine);
+        // The opening ads may load before the primary adapter's start has asked for events on the main thread.
+        sdk.RaiseAdEventsOnMainThread = true;
+        sdk.Load(PrimaryAdFormat.Interstitial, id.Trim(), new PrimaryAdRequest(), (loaded, error) =>
         {
             var seconds = (Time.UnscaledTime - started).ToString("#0.00", CultureInfo.InvariantCulture);
             var limit = timeOut.ToString("#0.00", CultureInfo.InvariantCulture);

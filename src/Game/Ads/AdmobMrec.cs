@@ -23,6 +23,9 @@ public class AdmobMrec : Component
     public string? itemName = "default";
     public PrimaryBannerView? ad;
 
+    /// <summary>The item of every load asked of this component this run, in order.</summary>
+    public readonly List<string> loadRequests = new();
+
     private AdEvent _status = AdEvent.None;
     private bool _isReady;
 
@@ -69,6 +72,7 @@ public class AdmobMrec : Component
         this.adPositionOffset = adPositionOffset;
         this.placementName = placementName;
         this.itemName = itemName;
+        loadRequests.Add(itemName ?? "");
         var pending = result;
         if (status == AdEvent.LoadRequest)
         {
@@ -104,7 +108,10 @@ public class AdmobMrec : Component
         var started = Time.UnscaledTime;
         var loadedId = this.adUnitId;
         var placement = placementName;
-        var view = PrimaryAdsService.Of(Engine).CreateBannerView(this.adUnitId.Trim(), PrimaryAdSize.MediumRectangle, PrimaryAdPosition.Center);
+        var sdk = PrimaryAdsService.Of(Engine);
+        // The opening medium rectangle may load before the primary adapter's start has asked for events on the main thread.
+        sdk.RaiseAdEventsOnMainThread = true;
+        var view = sdk.CreateBannerView(this.adUnitId.Trim(), PrimaryAdSize.MediumRectangle, PrimaryAdPosition.Center);
         ad = view;
         AdmobHelper.SetAdCustomPosition(view, adPosition, adPositionOffset);
         string Seconds() => (Time.UnscaledTime - started).ToString("#0.00", CultureInfo.InvariantCulture) + "/"

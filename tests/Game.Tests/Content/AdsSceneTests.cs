@@ -25,14 +25,19 @@ public sealed class AdsSceneTests : IDisposable
         Assert.Same(_host.Engine.Scenes.PersistentScene, AdsManager.Instance.SceneObject.Scene);
         Assert.NotNull(AdsToast.Instance);
         Assert.False(AdsToast.Instance!.content!.ActiveSelf);
-        // The update step's desktop warning is the only one expected.
-        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning }, _host.Log.Messages(LogLevel.Warning));
+        // The update step's desktop warning is the only one expected beside the splash's reminders at its scene loads.
+        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning },
+            _host.Log.Messages(LogLevel.Warning).Where(m => m != global::Base.Ads.AdsSplash.MakeSureWarning));
     }
 
     [Fact]
     public void Requests_are_answered_at_once_by_the_missing_fill_or_by_pacing_and_nothing_stays_paused()
     {
         var answers = new List<(AdEvent, AdType)>();
+        // The second mediation's loaded ads are gone (expired); the primary network, listed second, loads none by itself.
+        var mediation = Korvane.Platform.Services.MediationAdsService.Of(_host.Engine);
+        mediation.Rewarded.Expire();
+        mediation.Interstitial.Expire();
 
         AdsManager.ShowVideoReward((e, t) => answers.Add((e, t)), "ingame", "BoostNitro");
         Assert.Equal(new[] { (AdEvent.ShowNotAvailable, AdType.Reward) }, answers);
@@ -55,6 +60,8 @@ public sealed class AdsSceneTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.False(AdsToast.Instance.content!.ActiveSelf);
-        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+        // The start refused the opening ads (no fill), which their components log; nothing else went wrong.
+        Assert.DoesNotContain(_host.Log.Messages(LogLevel.Error), m => !m.StartsWith(AdmobMrec.TAG, StringComparison.Ordinal)
+                                                                        && !m.StartsWith(AdmobInterstitial.TAG, StringComparison.Ordinal));
     }
 }

@@ -12,8 +12,8 @@ namespace Korvane.Game.Content.Ads;
 /// </summary>
 public static class BannerViewCard
 {
-    /// <summary>A medium rectangle sits over the screens' panels; a banner with the other network's banner.</summary>
-    public const int MrecSortingOrder = 95;
+    /// <summary>A medium rectangle sits over the screens and the splash's year-of-birth screen, below the consent form.</summary>
+    public const int MrecSortingOrder = 106;
 
     public static SceneObject Build(PrimaryBannerView view)
     {

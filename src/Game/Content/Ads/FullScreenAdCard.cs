@@ -12,8 +12,8 @@ namespace Korvane.Game.Content.Ads;
 /// </summary>
 public static class FullScreenAdCard
 {
-    /// <summary>Above the screens and the ad loading overlay, below the consent form.</summary>
-    public const int SortingOrder = 105;
+    /// <summary>Above the screens, the ad loading overlay and a medium rectangle, below the consent form.</summary>
+    public const int SortingOrder = 108;
 
     public const string TestAdText = "TEST AD";
     public const string EarnedText = "REWARD EARNED";
