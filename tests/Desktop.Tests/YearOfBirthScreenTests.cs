@@ -63,8 +63,18 @@ public sealed class YearOfBirthScreenTests : WindowTest
         var stepX = (SplashContent.PanelSize.X - 2f * UILook.PanelPadding - SplashContent.StepButtonSize.X) / 2f;
         AssertNear(UILook.Secondary, At(shot, -stepX - SplashContent.StepButtonSize.X / 2f + 20f, SplashContent.PanelY + 120f), "the back button");
 
-        // Without a press the countdown closes the screen and the game follows.
-        Assert.True(RunFramesUntil(() => !AdsSplash.IsShowing, 900), "the splash did not hand over");
+        // Without a press the countdown closes the screen, the opening interstitial shows (closed at once) and the game follows.
+        var interShown = false;
+        Assert.True(RunFramesUntil(() =>
+        {
+            if (PrimaryAdsService.Of(Host.Engine).Showing is { CanClose: true } ad)
+            {
+                interShown = true;
+                ad.Close();
+            }
+            return !AdsSplash.IsShowing;
+        }, 900), "the splash did not hand over");
+        Assert.True(interShown, "the opening interstitial did not show");
         Assert.Equal(SceneNames.Game, Host.Engine.Scenes.ActiveScene!.Name);
         var events = File.ReadAllLines(Path.Combine(Host.DataFolder, AnalyticsService.FolderName, AnalyticsJournal.EventsFile))
             .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToList();
