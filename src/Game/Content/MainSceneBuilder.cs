@@ -33,9 +33,17 @@ public static class MainSceneBuilder
         // The banner's place at the bottom: the settings button and the version label stand above it.
         var content = Ads.AdsContent.BuildBannerArea(root.Transform);
 
+        // The garage screen, below every popup.
+        Garage.GarageContent.Build(root.Transform);
+
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
         SettingsBuilder.Build(root.Transform, sound).Open.Transform.SetParent(content.Transform, false);
+
+        // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
+        Stage.StageListContent.Build(root.Transform);
+        Garage.OffersContent.Build(root.Transform);
+        Shop.ShopContent.Build(root.Transform);
 
         // App services: the version label and the hidden debug switch's panel.
         ServicesContent.BuildVersionLabel(content.Transform);
