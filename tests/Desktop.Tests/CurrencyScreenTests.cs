@@ -22,8 +22,9 @@ public sealed class CurrencyScreenTests : WindowTest
         GameContent.Start(Host.Engine);
         var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
         // Opening ads find no fill: the year-of-birth screen stays away from the counters.
-        splash.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
-        splash.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
+            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
         for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
             Window.RunFrame(1f / 60f);
         Assert.True(DataManager.IsLoaded);

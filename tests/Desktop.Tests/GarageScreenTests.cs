@@ -25,10 +25,9 @@ public sealed class GarageScreenTests : WindowTest
         ResizeWindow(width, height);
         ConsentService.Of(Host.Engine).FormAnswer = ConsentFormAnswer.Accept;
         GameContent.Start(Host.Engine);
-        var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
         // Opening ads find no fill: the start goes straight on to the garage.
-        splash.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
-        splash.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds)) PrimaryAdsService.Of(Host.Engine).Outcomes[id] = AdLoadOutcome.NoFill;
         for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++) Window.RunFrame(1f / 60f);
         Assert.True(DataManager.IsLoaded);
         for (var i = 0; i < 90; i++) Window.RunFrame(1f / 60f);

@@ -26,6 +26,7 @@ public class AdmobMrecInter : AdmobMrec
 
     protected override void Start()
     {
+        InitAd(AdsManager.SettingsAds.ADMOB.mrecInterIds);
         content?.SceneObject.SetActive(false);
         if (closeButton is null) return;
         closeButton.SceneObject.SetActive(false);
@@ -56,14 +57,14 @@ public class AdmobMrecInter : AdmobMrec
         if (isCanShowAd) yield return new WaitForSeconds(0.25f);
         else yield return IELoadAd(null, null, "default", "default", 5f);
         ShowAdAndCountdownToClose();
-        Report(AdEvent.Show);
+        status = AdEvent.Show;
         AdsManager.PauseApp(true);
     }
 
     public void ShowAdAndCountdownToClose()
     {
         SetText(LoadingText);
-        _viewShown = ad.Exists();
+        _viewShown = ad is { IsLoaded: true, IsDestroyed: false };
         ShowAd(adPosition, adPositionOffset);
         Tween.Kill(this);
         var countdown = Tween.Float(timeEnableClose, 0f, timeEnableClose, v =>
@@ -77,7 +78,7 @@ public class AdmobMrecInter : AdmobMrec
         countdown.OnComplete(() =>
         {
             SetText(ThanksText);
-            Report(AdEvent.ShowSuccess);
+            status = AdEvent.ShowSuccess;
             closeButton?.SceneObject.SetActive(true);
         });
     }

@@ -30,12 +30,15 @@ public static class MainSceneBuilder
         UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f));
 
+        // The banner's place at the bottom: the settings button and the version label stand above it.
+        var content = Ads.AdsContent.BuildBannerArea(root.Transform);
+
         // The garage screen, below every popup.
         Garage.GarageContent.Build(root.Transform);
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
-        SettingsBuilder.Build(root.Transform, sound);
+        SettingsBuilder.Build(root.Transform, sound).Open.Transform.SetParent(content.Transform, false);
 
         // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
         Stage.StageListContent.Build(root.Transform);
@@ -43,8 +46,8 @@ public static class MainSceneBuilder
         Shop.ShopContent.Build(root.Transform);
 
         // App services: the version label and the hidden debug switch's panel.
-        ServicesContent.BuildVersionLabel(root.Transform);
-        ServicesContent.BuildDebugPanel();
+        ServicesContent.BuildVersionLabel(content.Transform);
+        Ads.AdsContent.BuildDebugControls(ServicesContent.BuildDebugPanel());
 
         // The ad loading overlay, above everything: the splash's carries on here; a main scene built alone makes its own.
         if (global::Base.Ads.AdsToast.Instance is null) Ads.AdsContent.BuildOverlay();

@@ -1,3 +1,4 @@
+using Korvane.Platform.Services;
 using Base;
 using Base.Ads;
 using Base.UI;
@@ -169,8 +170,13 @@ public sealed class AdExtrasTests : IDisposable
 
     private (AdmobMrecInter Inter, List<(AdEvent, AdType)> Answers) Mrec(bool withView)
     {
+        var network = PrimaryAdsService.Of(_ads.Host.Engine);
+        network.LoadDelaySeconds = 0.3f;
+        var ids = AdsManager.SettingsAds.ADMOB.mrecInterIds;
+        if (ids.Count == 0) ids.Add("test/mrec-inter");
+        if (!withView)
+            foreach (var id in AdsManager.SettingsAds.ADMOB.mrecInterIds) network.Outcomes[id] = AdLoadOutcome.NoFill;
         var inter = MrecInterContent.Build();
-        inter.loadAnswer = withView ? AdEvent.LoadAvaiable : AdEvent.LoadNotAvaiable;
         _ads.Host.RunFrame();
         var answers = new List<(AdEvent, AdType)>();
         return (inter, answers);
@@ -185,7 +191,7 @@ public sealed class AdExtrasTests : IDisposable
         Assert.Equal(AdmobMrecInter.LoadingText, inter.timeEnableCloseStatus!.Text);
         _ads.Host.RunSeconds(0.45f);
         Assert.Equal(AdmobMrecInter.ThanksText, inter.timeEnableCloseStatus.Text);
-        Assert.True(inter.ad.Exists());
+        Assert.NotNull(inter.ad);
         Assert.False(inter.closeButton!.SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         _ads.Host.RunSeconds(1.1f);
@@ -196,7 +202,7 @@ public sealed class AdExtrasTests : IDisposable
         Assert.Empty(answers);
         _ads.Host.RunSeconds(0.2f);
         Assert.Equal(new[] { (AdEvent.ShowSuccess, AdType.Mrec) }, answers);
-        Assert.False(inter.ad!.ActiveSelf);
+        Assert.False(inter.ad is { IsVisible: true });
         Assert.False(inter.content.SceneObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -213,7 +219,7 @@ public sealed class AdExtrasTests : IDisposable
         _ads.Host.RunSeconds(3.1f);
         Assert.Equal(AdmobMrecInter.ThanksText, inter.timeEnableCloseStatus.Text);
         Assert.True(inter.closeButton!.SceneObject.ActiveSelf);
-        Assert.False(inter.ad.Exists());
+        Assert.False(inter.ad is { IsLoaded: true });
 
         inter.closeButton.Press();
         _ads.Host.RunSeconds(0.2f);

@@ -13,6 +13,9 @@ public static class MrecInterContent
 {
     public const int SortingOrder = 96;
 
+    /// <summary>The medium rectangle's size on the reference screen (300 x 250 at the reference's density).</summary>
+    private static readonly Vector2 ViewSize = new(900f, 750f);
+
     public static AdmobMrecInter Build()
     {
         var canvas = UIKit.ScreenCanvas("AdmobMrecInter", SortingOrder);
@@ -21,10 +24,10 @@ public static class MrecInterContent
         UIKit.Block(panel, UILook.Backdrop.WithAlpha(0.96f));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
 
-        UIKit.Text(panel.Transform, "Label", "ADVERTISEMENT", new Vector2(700f, 70f), UILook.SmallSize, position: new Vector2(0f, AdmobMrec.ViewSize.Y / 2f + 70f),
+        UIKit.Text(panel.Transform, "Label", "ADVERTISEMENT", new Vector2(700f, 70f), UILook.SmallSize, position: new Vector2(0f, ViewSize.Y / 2f + 70f),
             color: UILook.TextMuted);
         var status = UIKit.Text(panel.Transform, "TimeEnableCloseStatus", AdmobMrecInter.LoadingText, new Vector2(900f, 90f), UILook.BodySize,
-            position: new Vector2(0f, -AdmobMrec.ViewSize.Y / 2f - 80f));
+            position: new Vector2(0f, -ViewSize.Y / 2f - 80f));
 
         var close = UIKit.Button(panel.Transform, "CloseButton", "", UILook.Secondary, new Vector2(120f, 120f));
         var closeRect = RectTransform.Of(close.Button.SceneObject);
