@@ -134,10 +134,11 @@ public sealed class AppTests : IDisposable
     [Fact]
     public void A_headless_run_writes_its_analytics_one_json_object_a_line_in_the_data_folder()
     {
-        // A launch after the consent form was answered: nothing waits for a click.
+        // A launch after the consent form was answered: nothing waits for a click. The start-up's steps (analytics,
+        // consent, the ad networks, the opening medium rectangle) take about three seconds of game time.
         Directory.CreateDirectory(Path.Combine(_folder, "data"));
         File.WriteAllText(Path.Combine(_folder, "data", ConsentService.FileName), "{\"personalizedAds\":true}");
-        var (exitCode, _, error) = RunApp(display: null, "--headless", "--frames", "120");
+        var (exitCode, _, error) = RunApp(display: null, "--headless", "--frames", "300");
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
         var folder = Path.Combine(_folder, "data", "analytics");

@@ -111,7 +111,8 @@ public sealed class ShellPromptsWindowTests : WindowTest
             debug.Find("Buttons")!.SceneObject.SetActive(true);
             debug.Find("Buttons/MrecInterButton")!.SceneObject.GetComponent<Button>()!.Press();
             var inter = SceneObject.FindFirstObjectByType<AdmobMrecInter>()!;
-            Assert.True(RunFramesUntil(() => inter.status == AdEvent.ShowSuccess, 400), "the countdown never ended");
+            // The view's paid impression also reads ShowSuccess: the countdown's end is the close button showing.
+            Assert.True(RunFramesUntil(() => inter.closeButton!.SceneObject.ActiveInHierarchy, 400), "the countdown never ended");
             RunFramesUntil(() => false, 5);
             picture = Shot("mrec-inter", width, height);
             Assert.True(inter.ad is { IsDestroyed: false }, "the medium rectangle was not made");
