@@ -22,9 +22,15 @@ public static class LevelSceneBuilder
         // The track brings its own terrain and scenery, laid out round its road.
         foreach (var root in scene.RootObjects.ToArray())
             if (root.Name is "Ground" or "Scenery") root.SetActive(false);
-        var layout = TrackLayout.Load(layoutName);
-        var track = TrackBuilder.Build(layout);
-        Dress(track.Transform, new TrackPath(layout), look);
+        // In the game the race controller places the current level's layout; a level scene loaded on its own
+        // (without the game flow) shows its theme's first layout with a stand-in start.
+        if (SceneObject.FindFirstObjectByType<Race.GameManager>() is not null)
+        {
+            RaceSceneBuilder.Build();
+            return;
+        }
+        SceneObject.Instantiate(Resources.LoadTemplate(TrackCatalogue.TemplateOf(layoutName))
+            ?? throw new InvalidOperationException($"Track template '{layoutName}' is not registered."));
         BuildRacers();
     };
 
