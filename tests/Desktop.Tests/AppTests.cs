@@ -84,7 +84,8 @@ public sealed class AppTests : IDisposable
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
         // Without a sound card (the usual virtual screen) the run is silent: one line says so, nothing complains.
         Assert.True(output.Split('\n').Count(line => line.Contains(AudioSystem.SilentMessage, StringComparison.Ordinal)) <= 1, output);
-        Assert.Equal("", error.Trim());
+        // The update step's desktop warning is the only line expected there.
+        Assert.Equal("", string.Join('\n', error.Split('\n').Where(l => !l.Contains(Korvane.Game.Services.InAppUpdate.NotSupportedWarning, StringComparison.Ordinal))).Trim());
         var written = RaylibImages.Load(picture);
         Assert.Equal((270, 480), (written.Width, written.Height));
         // The first screen is drawn, not an empty window: its background and its title's light text (on a first

@@ -19,16 +19,6 @@ public sealed class MainSceneTests : WindowTest
     private static Label LabelNamed(string path) =>
         SceneObject.Find("UI Root")!.Transform.Find(path)!.SceneObject.GetComponent<Label>()!;
 
-    /// <summary>How many pixels inside the rectangle are close to the colour.</summary>
-    private static int Count(Texture picture, Rect rect, Color color)
-    {
-        var n = 0;
-        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
-        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
-            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && Near(color, picture.GetPixel(x, y), 0.12f)) n++;
-        return n;
-    }
-
     private static void AssertTextInside(Label label, Rect box, Texture picture, Color color)
     {
         var rect = label.RectTransform.ScreenRect;
@@ -37,7 +27,7 @@ public sealed class MainSceneTests : WindowTest
         var layout = label.Layout();
         Assert.True(layout.Width <= label.RectTransform.Size.X + 0.5f, $"{label.Name} is wider than its box");
         Assert.True(layout.Height <= label.RectTransform.Size.Y + 0.5f, $"{label.Name} is taller than its box");
-        Assert.True(Count(picture, rect, color) > rect.Width * rect.Height * 0.01f, $"{label.Name} shows no text pixels");
+        Assert.True(CountNear(picture, rect, color) > rect.Width * rect.Height * 0.01f, $"{label.Name} shows no text pixels");
     }
 
     [DisplayTheory]
@@ -62,7 +52,7 @@ public sealed class MainSceneTests : WindowTest
 
             var root = SceneObject.Find("UI Root")!.Transform;
             var box = root.Find("PopupMessage/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
+            Assert.True(CountNear(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the box's panel is not drawn");
 
             AssertTextInside(LabelNamed("PopupMessage/Box/Title"), box, picture, UILook.AccentText);
             AssertTextInside(LabelNamed("PopupMessage/Box/Message"), box, picture, UILook.Text);
@@ -70,7 +60,7 @@ public sealed class MainSceneTests : WindowTest
             {
                 var buttonRect = root.Find($"PopupMessage/Box/{button}")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
                 Assert.True(buttonRect.X >= box.X && buttonRect.XMax <= box.XMax && buttonRect.YMax <= box.YMax, $"{button} leaves the box");
-                Assert.True(Count(picture, buttonRect, colour) > buttonRect.Width * buttonRect.Height * 0.4f, $"{button} is not drawn");
+                Assert.True(CountNear(picture, buttonRect, colour) > buttonRect.Width * buttonRect.Height * 0.4f, $"{button} is not drawn");
                 AssertTextInside(LabelNamed($"PopupMessage/Box/{button}/Text"), buttonRect, picture, UILook.Text);
             }
             Assert.Equal("QUIT", LabelNamed("PopupMessage/Box/ConfirmButton/Text").Text);
@@ -105,14 +95,14 @@ public sealed class MainSceneTests : WindowTest
 
         var root = SceneObject.Find("UI Root")!.Transform;
         var box = root.Find("PopupSettings/Box")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.True(Count(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the settings panel is not drawn");
+        Assert.True(CountNear(picture, box, UILook.Panel) > box.Width * box.Height * 0.3f, "the settings panel is not drawn");
         AssertTextInside(LabelNamed("PopupSettings/Box/Title"), box, picture, UILook.Primary);
         foreach (var row in new[] { "MusicToggleRow", "SoundToggleRow", "VibrationToggleRow", "QualityRow" })
             AssertTextInside(LabelNamed($"PopupSettings/Box/{row}/Caption"), box, picture, UILook.Text);
         foreach (var toggle in new[] { "MusicToggle", "SoundToggle", "VibrationToggle" })
         {
             var rect = root.Find($"PopupSettings/Box/{toggle}Row/{toggle}")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.True(Count(picture, rect, UILook.Primary) > rect.Width * rect.Height * 0.4f, $"{toggle} is not drawn on");
+            Assert.True(CountNear(picture, rect, UILook.Primary) > rect.Width * rect.Height * 0.4f, $"{toggle} is not drawn on");
             Assert.Equal("On", LabelNamed($"PopupSettings/Box/{toggle}Row/Status").Text);
         }
         Assert.Equal("HIGH", LabelNamed("PopupSettings/Box/QualityRow/Status").Text);

@@ -85,6 +85,16 @@ public abstract class WindowTest : IDisposable
         return renderer;
     }
 
+    /// <summary>How many pixels of the picture inside the rectangle are close to the colour.</summary>
+    protected static int CountNear(Texture picture, Rect rect, Color color, float tolerance = 0.12f)
+    {
+        var n = 0;
+        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
+        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
+            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && Near(color, picture.GetPixel(x, y), tolerance)) n++;
+        return n;
+    }
+
     protected static bool Near(Color expected, Color actual, float tolerance = 0.08f) =>
         MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance &&
         MathF.Abs(expected.B - actual.B) <= tolerance;

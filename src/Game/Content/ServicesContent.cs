@@ -6,8 +6,8 @@ using Korvane.Platform.UI;
 namespace Korvane.Game.Content;
 
 /// <summary>
-/// The app services' objects in the authored scenes: in the splash scene the analytics service, the data manager
-/// and the start-up of the services; in the main scene the version label (whose taps work the hidden debug
+/// The app services' objects in the authored scenes: in the splash scene the analytics service, the data manager,
+/// the start-up of the services and the update popup; in the main scene the version label (whose taps work the hidden debug
 /// switch) and the debug panel, which shows only while the switch is on.
 /// </summary>
 public static class ServicesContent
@@ -32,7 +32,45 @@ public static class ServicesContent
         data.loadOnStart = false;
         // The shipped configuration starts every race with the count-down.
         data.gameData.gameConfig.isCountDownStart = true;
-        ConsentContent.BuildSplash();
+        ConsentContent.BuildSplash().inAppUpdate = BuildUpdatePopup();
+    }
+
+    public static readonly Vector2 UpdatePopupSize = new(920f, 620f);
+
+    /// <summary>
+    /// The update popup on its own canvas above everything: a dimmed screen with a panel holding a title, the status
+    /// text and the UPDATE and LATER buttons. Closed until the update step opens it.
+    /// </summary>
+    public static InAppUpdate BuildUpdatePopup()
+    {
+        var canvas = UIKit.ScreenCanvas("InAppUpdate", sortingOrder: 95);
+        var content = UIKit.Fill(canvas.Transform, "Content");
+        UIKit.Block(content, UILook.Dimmer);
+
+        var size = UpdatePopupSize;
+        var box = UIKit.Panel(content.Transform, "Box", size);
+        var inner = size.X - 2f * UILook.PanelPadding;
+        var title = UIKit.Text(box.Transform, "Title", "NEW VERSION", new Vector2(inner, 110f), UILook.HeadingSize,
+            position: new Vector2(0f, size.Y / 2f - UILook.PanelPadding - 55f));
+        title.FontStyle = FontStyle.Bold;
+        title.Color = UILook.AccentText;
+        var status = UIKit.Text(box.Transform, "UpdateStatus", InAppUpdate.StartStatus, new Vector2(inner, 200f), UILook.BodySize,
+            position: new Vector2(0f, 40f));
+
+        var buttonY = -size.Y / 2f + UILook.PanelPadding + UILook.ButtonSize.Y / 2f;
+        var buttonX = (UILook.ButtonSize.X + UILook.PanelPadding) / 2f;
+        var later = UIKit.Button(box.Transform, "LaterButton", "LATER", UILook.Secondary, position: new Vector2(-buttonX, buttonY));
+        var update = UIKit.Button(box.Transform, "UpdateButton", "UPDATE", UILook.Primary, position: new Vector2(buttonX, buttonY));
+
+        // Wakes (and binds its buttons) once its settings are made.
+        canvas.SceneObject.SetActive(false);
+        var popup = canvas.SceneObject.AddComponent<InAppUpdate>();
+        popup.content = content.SceneObject;
+        popup.updateButton = update.Button;
+        popup.laterButton = later.Button;
+        popup.updateStatus = status;
+        canvas.SceneObject.SetActive(true);
+        return popup;
     }
 
     /// <summary>Gives the data manager the authored stage, vehicle, wheel and paint catalogues.</summary>

@@ -94,13 +94,23 @@ public partial class FirebaseManager : Component
     /// <summary>
     /// Starts the analytics client: the dependency check (waiting at most <paramref name="timeOut"/> seconds of game
     /// time, one frame at a time), then analytics collection. A failed or slow check leaves analytics off for the
-    /// run. The remote-configuration step follows it with <paramref name="remoteDefaultConfig"/>.
+    /// run; a launch that finds analytics already up skips both. Then the remote defaults
+    /// <paramref name="remoteDefaultConfig"/> are handed to the remote-configuration client (none when the map is
+    /// null or empty), waiting for it at most <paramref name="timeOut"/> seconds too.
     /// </summary>
     public static IEnumerator DoCheckStatus(Dictionary<string, object>? remoteDefaultConfig, float timeOut)
     {
         if (!instance.Exists())
         {
             Log.Error(TAG + "NULL");
+            yield break;
+        }
+
+        if (Status == FirebaseStatus.Available && AnalyticStatus == FirebaseStatus.Initialized)
+        {
+            // Already launched in this run (the start-up brings analytics up before the data load): only the
+            // remote defaults follow.
+            yield return DoSetRemoteDefaults(remoteDefaultConfig, timeOut);
             yield break;
         }
 
@@ -131,7 +141,7 @@ public partial class FirebaseManager : Component
             Log.Error(TAG + "Analytics Initialized " + e.Message + "\n" + e.StackTrace);
             AnalyticStatus = FirebaseStatus.UnkownError;
         }
-        // The remote-configuration step goes on from here with remoteDefaultConfig.
+        yield return DoSetRemoteDefaults(remoteDefaultConfig, timeOut);
     }
 
     // Runs on the client's worker thread: it writes the status and the log, nothing else.

@@ -25,6 +25,9 @@ public sealed class HeadlessHost : IDisposable
         Log = new CapturingLogSink();
         Engine = new Engine(options with { LogSinks = [.. options.LogSinks, Log] });
         Engine.SetCurrent(Engine);
+        // Stepped frames take no real time, so an answer from a worker thread would race them: the stand-in's
+        // dependency check answers on the host's own frames instead.
+        Services.AnalyticsService.Of(Engine).CompleteOnWorkerThread = false;
     }
 
     public Engine Engine { get; }

@@ -25,7 +25,8 @@ public sealed class AdsSceneTests : IDisposable
         Assert.Same(_host.Engine.Scenes.PersistentScene, AdsManager.Instance.SceneObject.Scene);
         Assert.NotNull(AdsToast.Instance);
         Assert.False(AdsToast.Instance!.content!.ActiveSelf);
-        Assert.Empty(_host.Log.Messages(LogLevel.Warning));
+        // The update step's desktop warning is the only one expected.
+        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning }, _host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]

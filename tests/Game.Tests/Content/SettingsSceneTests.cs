@@ -25,7 +25,8 @@ public sealed class SettingsSceneTests : IDisposable
     {
         Assert.Equal("music_menu", MusicManager.currrentClip?.Name);
         Assert.True(MusicManager.IsPlaying);
-        Assert.Empty(_host.Log.Messages(LogLevel.Warning));
+        // The update step's desktop warning is the only one expected.
+        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning }, _host.Log.Messages(LogLevel.Warning));
         Assert.DoesNotContain(SceneObject.FindObjectsByType<AudioSource>(), s => s.SceneObject.Name.StartsWith("TempAudio"));
 
         Find<Button>("SettingsButton").Press();

@@ -91,6 +91,9 @@ public sealed class DataManagerInGameTests : IDisposable
     public void A_save_that_cannot_be_written_opens_the_error_box_and_the_next_one_tries_again()
     {
         var path = FileData.PathOf(DataManagerBase.SAVEFILE);
+        // The start-up has saved once already (the remote values were applied): a folder in the file's place
+        // makes the next write fail.
+        File.Delete(path);
         Directory.CreateDirectory(path);
         DataManager.Save();
         Assert.True(BoxShown);

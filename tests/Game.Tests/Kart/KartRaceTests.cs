@@ -24,6 +24,12 @@ public sealed class KartRaceTests : IDisposable
         return driver;
     }
 
+    private sealed class Wrecks
+    {
+        public int Count;
+        public void Hit() => Count++;
+    }
+
     /// <summary>A thumb held down and dragged back towards the road's centre line, as a player keeps a kart on the road.</summary>
     private static void Thumb(KartInputSemi player)
     {
@@ -46,6 +52,9 @@ public sealed class KartRaceTests : IDisposable
         var ai = Racer(CarType.AI, slot.Position + slot.RightDir * 3f);
         var respawns = new List<string>();
         bool playerDead = false, aiDead = false;
+        // A computer kart the player rams twice within 2 s is wrecked and respawns: that is not leaving the road.
+        var wrecks = new Wrecks();
+        ai.theKart!.brokenEvent.Add(wrecks, nameof(Wrecks.Hit));
         for (var step = 0; step < 60 * 50 && !(player.isFinishGame && ai.isFinishGame); step++)
         {
             Thumb(player);
@@ -58,7 +67,11 @@ public sealed class KartRaceTests : IDisposable
                 }
             _host.RunFrames(1, 0.02f);
             if (player.isDead && !playerDead) respawns.Add($"player at {player.distanceTravel:F0} m");
-            if (ai.isDead && !aiDead) respawns.Add($"computer at {ai.distanceTravel:F0} m");
+            if (ai.isDead && !aiDead)
+            {
+                if (wrecks.Count > 0) wrecks.Count--;
+                else respawns.Add($"computer at {ai.distanceTravel:F0} m");
+            }
             playerDead = player.isDead;
             aiDead = ai.isDead;
         }

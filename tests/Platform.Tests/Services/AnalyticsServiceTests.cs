@@ -83,6 +83,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     public async Task The_real_client_answers_on_a_worker_thread()
     {
         var client = AnalyticsService.Of(_host.Engine);
+        client.CompleteOnWorkerThread = true;
         client.CheckDelaySeconds = 0f;
         var mainThread = Environment.CurrentManagedThreadId;
         var check = client.CheckDependenciesAsync().ContinueWith(_ => Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);

@@ -116,6 +116,7 @@ public static class RacingKartBuilder
         semi.rightSensor = sensors[2];
         semi.layerMask = (1 << TrackLayers.Kart) | (1 << TrackLayers.Wall);
         kart.kartInput = semi;
+        root.AddComponent<KartBump>();
         KartSoundBuilder.Attach(kart);
         KartEffectsBuilder.Attach(kart);
         return root;

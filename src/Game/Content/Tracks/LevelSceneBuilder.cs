@@ -122,6 +122,7 @@ public static class LevelSceneBuilder
             var (vehicle, wheel) = Vehicles[i % Vehicles.Length];
             var kart = RacingKartBuilder.Build(i == 0 ? "Player Kart" : $"Kart {i}", type, Paints[i].Body, Paints[i].Trim,
                 model: holder => VehicleModel(holder, vehicle, wheel), parent: racers.Transform);
+            KartTuning.Attach(kart, KartTuning.ClassOfVehicle(vehicle));
             kart.SetActive(true);
             starter.drivers.Add(kart.GetComponent<KartInputSemi>()!);
         }

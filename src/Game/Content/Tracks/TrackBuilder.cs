@@ -37,6 +37,7 @@ public static class TrackBuilder
         BuildFinish(root, path.Sample(end), style);
         BuildDeadZone(root, samples, floor);
         BuildRoute(root, layout, path, end);
+        TrackHazards.Build(root, layout, path, end);
         TrackScenery.Dress(root, layout, path, samples, style, floor);
         return root;
     }
