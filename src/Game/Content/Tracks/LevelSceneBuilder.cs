@@ -133,13 +133,6 @@ public static class LevelSceneBuilder
             camera.FarClip = MathF.Max(camera.FarClip, 1200f);
         }
 
-        var canvas = new SceneObject("Race Touch").AddComponent<Canvas>();
-        canvas.SceneObject.AddComponent<CanvasScaler>();
-        var area = new SceneObject("Touch Area", canvas.Transform).AddComponent<Image>();
-        area.Color = Color.Clear;
-        area.RectTransform.AnchorMin = Vector2.Zero;
-        area.RectTransform.AnchorMax = Vector2.One;
-        area.RectTransform.SizeDelta = Vector2.Zero;
-        area.SceneObject.AddComponent<Joystick>();
+        RaceSceneBuilder.TouchArea();
     }
 }

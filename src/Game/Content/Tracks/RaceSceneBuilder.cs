@@ -63,7 +63,8 @@ public static class RaceSceneBuilder
         chase.AimDamping = 0.05f;
         chase.LookAheadTime = 0.3f;
         var start = View(rig, "Start Camera", new Vector3(0f, 6.5f, -11f), Vector3.Zero);
-        var end = View(rig, "End Camera", new Vector3(5f, 3f, 9f), Vector3.Zero);
+        // Well ahead and to the side: the kart crosses the line towards it and passes by.
+        var end = View(rig, "End Camera", new Vector3(6f, 4f, 16f), Vector3.Zero);
         end.AimDamping = 0.3f;
         var dead = View(rig, "Dead Camera", new Vector3(0f, 8f, -8f), Vector3.Zero);
         dead.AimDamping = 0.5f;
@@ -174,7 +175,8 @@ public static class RaceSceneBuilder
         return bubble;
     }
 
-    private static void TouchArea()
+    /// <summary>The full-screen touch area whose <see cref="Joystick"/> drives the player's kart.</summary>
+    public static void TouchArea()
     {
         var canvas = new SceneObject("Race Touch").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>();
