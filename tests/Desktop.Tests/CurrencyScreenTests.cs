@@ -20,7 +20,11 @@ public sealed class CurrencyScreenTests : WindowTest
         ResizeWindow(Width, Height);
         Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
         GameContent.Start(Host.Engine);
-        for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
+        var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
+        // Opening ads find no fill: the year-of-birth screen stays away from the counters.
+        splash.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        splash.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
             Window.RunFrame(1f / 60f);
         Assert.True(DataManager.IsLoaded);
         // The launch starts the first race; the player goes back to the menu, where the garage stage comes back.

@@ -21,8 +21,8 @@ public static class ServicesContent
     /// <summary>The stage catalogue's data file, under assets/catalogues.</summary>
     public const string StagesCatalogue = "stages";
 
-    /// <summary>The splash scene's service objects.</summary>
-    public static void BuildSplash()
+    /// <summary>The splash scene's service objects; answers the update popup for the start-up splash.</summary>
+    public static InAppUpdate BuildSplash()
     {
         new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
         var data = new SceneObject("DataManager").AddComponent<DataManager>();
@@ -32,7 +32,8 @@ public static class ServicesContent
         data.loadOnStart = false;
         // The shipped configuration starts every race with the count-down.
         data.gameData.gameConfig.isCountDownStart = true;
-        ConsentContent.BuildSplash().inAppUpdate = BuildUpdatePopup();
+        ConsentContent.BuildSplash();
+        return BuildUpdatePopup();
     }
 
     public static readonly Vector2 UpdatePopupSize = new(920f, 620f);
