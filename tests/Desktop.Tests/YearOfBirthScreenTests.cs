@@ -63,7 +63,9 @@ public sealed class YearOfBirthScreenTests : WindowTest
 
         // Without a press the countdown closes the screen and the game follows.
         Assert.True(RunFramesUntil(() => !AdsSplash.IsShowing, 900), "the splash did not hand over");
-        Assert.Equal(SceneNames.Game, Host.Engine.Scenes.ActiveScene!.Name);
+        // The game scene, or the first race's level that the game manager loaded in its place meanwhile.
+        var active = Host.Engine.Scenes.ActiveScene!.Name;
+        Assert.True(active == SceneNames.Game || SceneNames.LevelScenes.Contains(active), active);
         var events = File.ReadAllLines(Path.Combine(Host.DataFolder, AnalyticsService.FolderName, AnalyticsJournal.EventsFile))
             .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToList();
         string[] splashEvents = [AdsSplash.AdsManagerInitEvent, AdsSplash.LoadSceneMainEvent, AdsSplash.LoadSceneGameEvent,
