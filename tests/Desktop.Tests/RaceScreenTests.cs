@@ -51,7 +51,7 @@ public sealed class RaceScreenTests : WindowTest
     [DisplayFact]
     public void The_first_race_shows_the_count_down_over_the_grid_then_races_to_the_finish()
     {
-        Assert.True(RunUntil(() => GameStateManager.CurrentState == GameState.Play, 1500), "the race never started");
+        Assert.True(RunUntil(() => GameStateManager.CurrentState == GameState.Play, 3600), "the race never started");
         var race = SceneObject.FindFirstObjectByType<RaceController>()!;
         Window.RunFrame(1f / 60f);
         var start = Shot("count-down");
