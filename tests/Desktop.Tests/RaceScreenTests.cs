@@ -68,5 +68,13 @@ public sealed class RaceScreenTests : WindowTest
         for (var i = 0; i < 30; i++) Window.RunFrame(1f / 60f);
         Shot("finish");
         Assert.Equal("EndGame", race.cameraController!.animator!.CurrentStateName);
+
+        // Back to the menu, as the player would after the race: the window ends on the garage stage.
+        Joystick.accelInput = 0f;
+        Joystick.steerInput = 0f;
+        GameStateManager.Main(false);
+        Assert.True(RunUntil(() => Host.Engine.Scenes.LoadedScenes.Any(s => s.Name == SceneNames.Idle), 600), "no garage after the race");
+        // The window is shared by the next test: leave it at its usual size.
+        ResizeWindow(WindowSize, WindowSize);
     }
 }
