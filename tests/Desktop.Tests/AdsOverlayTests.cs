@@ -19,15 +19,6 @@ public sealed class AdsOverlayTests : WindowTest
     private static Rect ScreenRectOf(string path) =>
         SceneObject.Find("AdsToast")!.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
 
-    private static int Count(Texture picture, Rect rect, Func<Color, bool> match)
-    {
-        var n = 0;
-        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
-        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
-            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && match(picture.GetPixel(x, y))) n++;
-        return n;
-    }
-
     [DisplayFact]
     public void A_loading_show_draws_its_picture_message_and_filling_bar_over_the_screen_and_goes()
     {

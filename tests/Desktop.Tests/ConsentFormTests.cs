@@ -57,8 +57,9 @@ public sealed class ConsentFormTests : WindowTest
         AssertCard(Frame());
 
         // Opening ads find no fill, so the hand-over follows the consent at once (the year-of-birth screen has its own test).
-        Startup!.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
-        Startup.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
+            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
         ClickWithMouse(SceneObject.Find("AcceptButton")!.GetComponent<RectTransform>()!.ScreenRect.Center);
 
         Assert.True(RunFramesUntil(() => Startup is null, 400), "the start did not go on after ACCEPT");

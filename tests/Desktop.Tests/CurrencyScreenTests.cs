@@ -22,8 +22,9 @@ public sealed class CurrencyScreenTests : WindowTest
         GameContent.Start(Host.Engine);
         var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
         // Opening ads find no fill: the year-of-birth screen stays away from the counters.
-        splash.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
-        splash.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
+            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
         for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
             Window.RunFrame(1f / 60f);
         Assert.True(DataManager.IsLoaded);
@@ -75,6 +76,8 @@ public sealed class CurrencyScreenTests : WindowTest
     public void Won_cash_flies_as_coins_from_where_it_was_won_to_the_counter_which_counts_up()
     {
         var manager = SceneObject.FindFirstObjectByType<CurrencyManager>()!;
+        // The garage screen's prices and selection frame are gold too: it steps aside for this test.
+        SceneObject.Find("GarageScreen")?.SetActive(false);
         // Below the turntable, on the grey floor, where nothing else is gold.
         var start = UIKit.Rect(SceneObject.Find("UI Root")!.Transform, "Prize", new Vector2(10f, 10f), null, new Vector2(0f, -500f));
         Window.RunFrame(1f / 60f);

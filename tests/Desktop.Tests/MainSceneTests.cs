@@ -121,11 +121,14 @@ public sealed class MainSceneTests : WindowTest
             Window.RunFrame(1f / 60f);
             var picture = RaylibImages.Load(path);
 
-            var label = LabelNamed("VersionInfo/Text");
+            var label = LabelNamed("Content/VersionInfo/Text");
             Assert.Equal("VERSION 1.0.0 [0]", label.Text);
             var screen = new Rect(0f, 0f, 540f, 960f);
             AssertTextInside(label, screen, picture, UILook.TextMuted);
-            Assert.True(label.RectTransform.ScreenRect.Y > 960f * 0.85f, "the label is not near the bottom edge");
+            Assert.True(label.RectTransform.ScreenRect.Y > 960f * 0.8f, "the label is not near the bottom edge");
+            // Above the banner's place, never under the banner.
+            var banner = SceneObject.Find("UI Root")!.Transform.Find("AdsBannerObj")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(label.RectTransform.ScreenRect.YMax <= banner.Y, "the label reaches into the banner's place");
         }
         finally
         {

@@ -32,15 +32,6 @@ public sealed class NameTagDrawingTests : WindowTest
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private static int Count(Texture picture, Rect rect, Func<Color, bool> test)
-    {
-        var n = 0;
-        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
-        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
-            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && test(picture.GetPixel(x, y))) n++;
-        return n;
-    }
-
     [DisplayFact]
     public void Name_tags_with_flags_and_places_float_over_the_karts_on_the_grid()
     {

@@ -48,6 +48,16 @@ public abstract class WindowTest : IDisposable
         Screen.XdoTool("mouseup", "1");
     }
 
+    /// <summary>How many pixels of <paramref name="rect"/> (clipped to the picture) match.</summary>
+    protected static int Count(Texture picture, Rect rect, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
+        for (var x = (int)rect.X; x < (int)rect.XMax; x++)
+            if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height && match(picture.GetPixel(x, y))) n++;
+        return n;
+    }
+
     /// <summary>Runs one frame and answers the window's picture, read back from a screenshot file.</summary>
     protected Texture Frame()
     {

@@ -50,19 +50,31 @@ public sealed class YearOfBirthScreenTests : WindowTest
         AssertNear(UILook.Primary, At(progress, -AdsContent.BarSize.X / 2f + 6f, -220f), "the progress bar");
 
         var splash = SceneObject.FindFirstObjectByType<AdsSplash>()!;
-        Assert.True(RunFramesUntil(() => splash.actionScreen!.ActiveSelf && splash.mrecAd!.ad?.ActiveSelf == true, 600),
+        Assert.True(RunFramesUntil(() => splash.actionScreen!.ActiveSelf && splash.mrecAd!.ad?.IsVisible == true, 600),
             "the year-of-birth screen never opened");
         RunFramesUntil(() => false, 20);
         var shot = Shot($"year-of-birth-{width}x{height}");
         // The medium rectangle hangs from the top edge; the panel with the step buttons sits low.
-        var mrecCentre = UILook.ReferenceHeight / 2f + SplashContent.MrecOffset.Y - AdmobMrec.ViewSize.Y / 2f;
-        AssertNear(AdmobMrec.ViewColor, At(shot, -AdmobMrec.ViewSize.X / 2f + 40f, mrecCentre), "the medium rectangle");
+        // 300 x 250 units of a 360-unit-wide phone: 900 x 750 of the reference width; 100 units below the top edge.
+        var mrecSize = new Vector2(900f, 750f);
+        var mrecCentre = UILook.ReferenceHeight / 2f + SplashContent.MrecOffset.Y * (UILook.ReferenceWidth / 360f) - mrecSize.Y / 2f;
+        AssertNear(UILook.Panel, At(shot, -mrecSize.X / 2f + 40f, mrecCentre), "the medium rectangle");
         AssertNear(UILook.Panel, At(shot, 0f, SplashContent.PanelY - SplashContent.PanelSize.Y / 2f + 40f), "the year panel");
         var stepX = (SplashContent.PanelSize.X - 2f * UILook.PanelPadding - SplashContent.StepButtonSize.X) / 2f;
         AssertNear(UILook.Secondary, At(shot, -stepX - SplashContent.StepButtonSize.X / 2f + 20f, SplashContent.PanelY + 120f), "the back button");
 
-        // Without a press the countdown closes the screen and the game follows.
-        Assert.True(RunFramesUntil(() => !AdsSplash.IsShowing, 900), "the splash did not hand over");
+        // Without a press the countdown closes the screen, the opening interstitial shows (closed at once) and the game follows.
+        var interShown = false;
+        Assert.True(RunFramesUntil(() =>
+        {
+            if (PrimaryAdsService.Of(Host.Engine).Showing is { CanClose: true } ad)
+            {
+                interShown = true;
+                ad.Close();
+            }
+            return !AdsSplash.IsShowing;
+        }, 900), "the splash did not hand over");
+        Assert.True(interShown, "the opening interstitial did not show");
         // The game scene, or the first race's level that the game manager loaded in its place meanwhile.
         var active = Host.Engine.Scenes.ActiveScene!.Name;
         Assert.True(active == SceneNames.Game || SceneNames.LevelScenes.Contains(active), active);

@@ -16,6 +16,12 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
     /// <summary>Game seconds between the show prelude's Show report and its pause request.</summary>
     public const float PauseDelaySeconds = 0.5f;
 
+    /// <summary>
+    /// Real seconds a closed rewarded ad keeps its caller's callback: some networks report the reward just after
+    /// the close, and a player who watched to the end must still be paid.
+    /// </summary>
+    public const float LateRewardGraceSeconds = 0.5f;
+
     public AdMediation mediation = AdMediation.NONE;
 
     public AdEvent rewardStatus = AdEvent.None;
@@ -47,6 +53,11 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
     // is pending, so a background load of another format cannot un-pause the game under an ad on screen.
     private bool _rewardPauseHeld;
     private bool _interPauseHeld;
+
+    // The callback of a rewarded ad closed before its reward, with the status it had at the close, held for the
+    // grace period; a reward in that time pays it.
+    private Action<AdEvent, AdType>? _rewardClosedCallback;
+    private AdEvent _rewardClosedStatus;
 
     protected AdsBase()
     {
@@ -121,7 +132,7 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
     protected virtual void RewardOnClose(object obj, Action? actionOnClose)
     {
         ResumeReward();
-        Answer(ref onRewardShowSuccess, StatusReward, AdType.Reward);
+        HoldClosedCallback();
         StatusReward = AdEvent.Close;
         actionOnClose?.Invoke();
         RewardLoad();
@@ -129,9 +140,36 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
 
     protected virtual void RewardOnShowSuscess(object obj)
     {
+        if (_rewardClosedCallback is not null)
+        {
+            // The reward of an ad already closed: the format has moved on (it may be loading), so only the report
+            // and the caller hear of it.
+            AdsManager.SetStatus(AdType.Reward, AdEvent.ShowSuccess, rewardPlacementName, rewardItemName, mediation, adRewardUnitId);
+            Answer(ref _rewardClosedCallback, AdEvent.ShowSuccess, AdType.Reward);
+            return;
+        }
         StatusReward = AdEvent.ShowSuccess;
         Answer(ref onRewardShowSuccess, AdEvent.ShowSuccess, AdType.Reward);
     }
+
+    /// <summary>Keeps the pending callback of a closed rewarded ad for the grace period, then answers it with the close's status.</summary>
+    private void HoldClosedCallback()
+    {
+        AnswerClosedCallback();
+        if (onRewardShowSuccess is null) return;
+        _rewardClosedCallback = onRewardShowSuccess;
+        _rewardClosedStatus = StatusReward;
+        onRewardShowSuccess = null;
+        StartRoutine(AnswerClosedCallbackLater(_rewardClosedCallback));
+    }
+
+    private IEnumerator AnswerClosedCallbackLater(Action<AdEvent, AdType> held)
+    {
+        yield return new WaitForSecondsRealtime(LateRewardGraceSeconds);
+        if (ReferenceEquals(_rewardClosedCallback, held)) AnswerClosedCallback();
+    }
+
+    private void AnswerClosedCallback() => Answer(ref _rewardClosedCallback, _rewardClosedStatus, AdType.Reward);
 
     /// <summary>Takes the interstitial unit id(s), sets <see cref="IsInitInter"/> and loads.</summary>
     public abstract void InterInit();
@@ -180,6 +218,7 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
     /// </summary>
     protected IEnumerator RewardShow(Action<AdEvent, AdType>? result)
     {
+        AnswerClosedCallback();
         ResumeReward();
         StatusReward = AdEvent.Show;
         onRewardShowSuccess = result;

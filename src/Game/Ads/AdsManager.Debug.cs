@@ -35,8 +35,7 @@ public partial class AdsManager
                 TestVideoReward();
                 break;
             case TestMrecDefaultName:
-                // Medium rectangles are not served yet.
-                EngineLog.Warning("[AdsManager] " + TestMrecDefaultName + ": no medium rectangle is served");
+                ShowMrec(BannerPos.TopCenter, new AdOffset(0, -32));
                 break;
         }
     }

@@ -89,6 +89,9 @@ public partial class AdsManager : Component
         internetStatus = NetworkReachability.NotReachable;
         initRunning = false;
         OnStateChanged = null;
+        lastMrecPos = BannerPos.None;
+        lastOffsetPosition = AdOffset.Zero;
+        AdsBannerAreaList.Clear();
         TotalInterSuccess = 0;
         TotalRewardSuccess = 0;
         TotalSuccess = 0;
@@ -217,12 +220,22 @@ public partial class AdsManager : Component
     protected override void Start()
     {
         ReadReachability();
+        UserDataBase.OnVIPChanged += OnVIPChanged;
+        UserDataBase.OnRemovedAdsChanged += OnRemovedAdsChanged;
         DebugMode.OnChanged += OnDebugChanged;
+        PrimaryAdsService.Of(Engine).OnAppStateChanged += OnAppStateChanged;
         IsDebug = DebugMode.IsOn;
     }
 
+    // The primary network's SDK hears of the app going to the background and coming back; here the window's focus.
+    protected override void OnApplicationPause(bool paused) =>
+        PrimaryAdsService.Of(Engine).ReportAppState(paused ? PrimaryAppState.Background : PrimaryAppState.Foreground);
+
     protected override void OnDestroy()
     {
+        UserDataBase.OnVIPChanged -= OnVIPChanged;
+        UserDataBase.OnRemovedAdsChanged -= OnRemovedAdsChanged;
+        PrimaryAdsService.Of(Engine).OnAppStateChanged -= OnAppStateChanged;
         DebugMode.OnChanged -= OnDebugChanged;
         if (!ReferenceEquals(instance, this)) return;
         instance = null;
@@ -312,8 +325,8 @@ public partial class AdsManager : Component
             }
         }
         yield return AdvertyHelper.DOInit();
-        // Banners and their areas are not served yet: initBanner has nothing to start.
-        _ = initBanner;
+        yield return UpdateBannerArea();
+        if (initBanner) InitBanner();
         IsInit = true;
     }
 

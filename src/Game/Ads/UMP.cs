@@ -65,6 +65,9 @@ public partial class UMP : Component
 
     private static string STATUS => Status.ToString().ToUpperInvariant();
 
+    /// <summary>The consent client's status, upper-cased, as the log lines name it.</summary>
+    public static string StatusName => STATUS;
+
     protected override void Awake()
     {
         instance = this;

@@ -30,19 +30,36 @@ public static class MainSceneBuilder
         UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f));
 
+        // The banner's place at the bottom: the settings button and the version label stand above it.
+        var content = Ads.AdsContent.BuildBannerArea(root.Transform);
+
+        // The garage screen, below every popup.
+        Garage.GarageContent.Build(root.Transform);
+
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
-        SettingsBuilder.Build(root.Transform, sound);
+        SettingsBuilder.Build(root.Transform, sound).Open.Transform.SetParent(content.Transform, false);
+
+        // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
+        Stage.StageListContent.Build(root.Transform);
+        Garage.OffersContent.Build(root.Transform);
+        Shop.ShopContent.Build(root.Transform);
 
         // App services: the version label and the hidden debug switch's panel.
-        ServicesContent.BuildVersionLabel(root.Transform);
-        ServicesContent.BuildDebugPanel();
+        ServicesContent.BuildVersionLabel(content.Transform);
+        Ads.AdsContent.BuildDebugControls(ServicesContent.BuildDebugPanel());
 
         // The ad loading overlay, above everything: the splash's carries on here; a main scene built alone makes its own.
         if (global::Base.Ads.AdsToast.Instance is null) Ads.AdsContent.BuildOverlay();
 
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);
+
+        // The rating prompt after won races, the feedback form and the store card.
+        RatingContent.Build(root.Transform);
+
+        // The gift box, the medium-rectangle interstitial, the ad debug buttons and the watch-ad buttons.
+        Ads.AdExtrasContent.Build(root.Transform);
 
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();

@@ -288,7 +288,7 @@ public sealed class AdsManagerShowTests : IDisposable
     {
         Use(AdMediation.ADMOB);
         AdsManager.Init(false);
-        _ads.Host.RunFrames(3);
+        _ads.Host.RunSeconds(0.2f);
         Assert.True(AdsManager.IsInit);
         _ads.Primary.calls.Clear();
         _ads.Primary.IsInitReward = false;

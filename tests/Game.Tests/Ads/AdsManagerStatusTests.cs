@@ -158,7 +158,8 @@ public sealed class AdsManagerStatusTests : IDisposable
 
         AdsManager.Init(false);
         AdsManager.Init(false);
-        _ads.Host.RunFrames(3);
+        // The start ends with the banner-area layout, which waits 0.125 s.
+        _ads.Host.RunSeconds(0.2f);
 
         Assert.True(AdsManager.IsInit);
         Assert.Equal(new[] { "Init True" }, _ads.Iron.calls);
@@ -178,7 +179,7 @@ public sealed class AdsManagerStatusTests : IDisposable
         Assert.False(AdsManager.IsInit);
 
         LoadingDataManager.Loaded();
-        _ads.Host.RunFrames(2);
+        _ads.Host.RunSeconds(0.2f);
         Assert.True(AdsManager.IsInit);
     }
 

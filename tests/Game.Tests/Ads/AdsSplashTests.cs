@@ -46,7 +46,24 @@ public sealed class AdsSplashTests : IDisposable
         _analytics = AnalyticsSink.Client(_host);
         ConsentService.Of(_host.Engine).FormAnswer = ConsentFormAnswer.Accept;
         GameContent.Start(_host.Engine);
+        // The player closes the opening interstitial as soon as it offers its close button.
+        _perFrame.Add(() =>
+        {
+            if (PrimaryAdsService.Of(_host.Engine).Showing is { CanClose: true } shown) shown.Close();
+        });
         return Splash;
+    }
+
+    /// <summary>The primary network's stand-in finds no fill for these unit ids (the settings' opening ids by default).</summary>
+    private void NoFill(params string[] ids)
+    {
+        var settings = AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.Length > 0 ? ids : settings.interOpenIds.ToArray()) PrimaryAdsService.Of(_host.Engine).Outcomes[id] = AdLoadOutcome.NoFill;
+    }
+
+    private void MrecAnswers(AdLoadOutcome outcome)
+    {
+        foreach (var id in AdsManager.SettingsAds.ADMOB.mrecOpenIds) PrimaryAdsService.Of(_host.Engine).Outcomes[id] = outcome;
     }
 
     private void RecordOverlay()
@@ -135,13 +152,16 @@ public sealed class AdsSplashTests : IDisposable
         Assert.DoesNotContain("year_confirm_show", Events);
         AssertHandedOver();
         // Rows that last less than a frame are not seen; those seen come in the table's order.
-        AssertInOrder(new[]
+        var rows = new List<string>
         {
             "DATA MANAGER INITIALIZE...", "CHECKING ATT...", "FIREBASE MANAGER INITIALIZE......",
             "FIREBASE MANAGER GETTING REMOTE CONFIG...", "CHECKING NEW VERSION...",
             "\"WE\" ASKS FOR YOUR CONSENT TO IMPROVE THE BEST EXPERIENCE!", "ADS MANAGER INIT...",
             "LOADING MAIN SCENE...", "LOADING GAME SCENE...",
-        });
+        };
+        // Without consent the primary network does not start and asks for consent again (the reset notice).
+        if (road == "consent refused") rows.Insert(7, "OOOP...! \"WE\" WANT ASKS FOR YOUR CONSENT TO IMPROVE THE BEST EXPERIENCE!");
+        AssertInOrder(rows.ToArray());
         Assert.Contains("DATA MANAGER INITIALIZE...", _overlay);
         Assert.Contains("LOADING GAME SCENE...", _overlay);
         foreach (var line in new[] { "Data manager initialize....", "Checking ATT...", "Firebase Manager initialize...",
@@ -155,7 +175,7 @@ public sealed class AdsSplashTests : IDisposable
         var splash = Launch();
         Assert.True(RunUntil(() => ScreenOpen));
         Assert.Equal(new[] { "ftue_open_high" }, splash.mrecAd!.loadRequests);
-        Assert.True(splash.mrecAd.ad!.ActiveSelf);
+        Assert.True(splash.mrecAd.ad!.IsVisible);
         Assert.Equal(new[] { ("korvane/inter-open/0", "ftue_open_high") }, splash.interAd!.loadRequests);
         // The configuration's 8.6 s wait, doubled while the player has never seen an interstitial.
         Assert.Equal(17.2f, splash.timeOutLoadAd, 3);
@@ -177,7 +197,8 @@ public sealed class AdsSplashTests : IDisposable
         Assert.True(events.IndexOf("year_confirm_show") < events.IndexOf("year_confirm_auto_close"));
         Assert.Equal(0, Prefs.GetInt(AdsSplash.IsShowBannerKey));
         Assert.Equal(1, Prefs.GetInt(AdsSplash.IsShowInterstitialKey));
-        Assert.Contains("Interstitial timeOut --> try show: ShowSuccess", _host.Log.Messages(LogLevel.Warning));
+        // The opening interstitial reported ShowSuccess when it opened and Close when the player closed it.
+        Assert.Contains("Interstitial timeOut --> try show: Close", _host.Log.Messages(LogLevel.Warning));
         AssertHandedOver();
 
         // adShowInterFTUE is 1: one opening interstitial is enough; the year screen is still due.
@@ -261,30 +282,30 @@ public sealed class AdsSplashTests : IDisposable
         Assert.Equal(0, Prefs.GetInt(AdsSplash.ConsentIsOnKey));
     }
 
-    public static TheoryData<AdEvent, float, string[]> MrecOutcomes => new()
+    // No fill is tried again; a load that never answers times out, and any answer but no fill ends the tries.
+    public static TheoryData<AdLoadOutcome, string[]> MrecOutcomes => new()
     {
-        { AdEvent.LoadNotAvaiable, 0f, ["ftue_open_high", "ftue_open_medium", "ftue_open_all"] },
-        { AdEvent.LoadAvaiable, 60f, ["ftue_open_high"] },
-        { AdEvent.LoadNoInternet, 0f, ["ftue_open_high"] },
+        { AdLoadOutcome.NoFill, ["ftue_open_high", "ftue_open_medium", "ftue_open_all"] },
+        { AdLoadOutcome.Never, ["ftue_open_high"] },
     };
 
     [Theory]
     [MemberData(nameof(MrecOutcomes))]
     public void A_medium_rectangle_that_finds_no_fill_is_tried_three_times_and_without_one_the_year_screen_stays_closed(
-        AdEvent answer, float seconds, string[] items)
+        AdLoadOutcome outcome, string[] items)
     {
         var splash = Launch();
-        (splash.mrecAd!.loadAnswer, splash.mrecAd.loadSeconds) = (answer, seconds);
-        splash.interAd!.loadAnswer = AdEvent.LoadNotAvaiable;
+        MrecAnswers(outcome);
+        NoFill();
 
         Assert.True(RunToHandOver(60f));
 
-        Assert.Equal(items, splash.mrecAd.loadRequests);
+        Assert.Equal(items, splash.mrecAd!.loadRequests);
         Assert.DoesNotContain("year_confirm_show", Events);
         Assert.Equal(new[] { "CHECKING... RESOURCE DATA...", "CHECKING... RESOURCE DATA AGAIN...", "CHECKING... RESOURCE DATA AGAIN AND AGAIN..." }.Take(items.Length),
             _overlay.Where(t => t.Contains("RESOURCE DATA", StringComparison.Ordinal)));
         Assert.Equal(new[] { "korvane/inter-open/0", "korvane/inter-open/0", "korvane/inter-open/0" },
-            splash.interAd.loadRequests.Select(r => r.AdUnitId));
+            splash.interAd!.loadRequests.Select(r => r.AdUnitId));
         AssertHandedOver();
     }
 
@@ -292,15 +313,15 @@ public sealed class AdsSplashTests : IDisposable
     public void A_refused_interstitial_moves_through_the_ids_and_no_ids_give_the_empty_id()
     {
         var splash = Launch();
-        splash.mrecAd!.loadAnswer = AdEvent.LoadNotAvaiable;
-        splash.interAd!.loadAnswer = AdEvent.LoadNotAvaiable;
+        MrecAnswers(AdLoadOutcome.NoFill);
+        NoFill("first", "second");
         AdsManager.SettingsAds.ADMOB.interOpenIds = ["first", "second"];
         Assert.True(RunToHandOver());
         Assert.Equal(new[] { ("first", "ftue_open_high"), ("second", "ftue_open_medium"), ("first", "ftue_open_all") },
-            splash.interAd.loadRequests);
+            splash.interAd!.loadRequests);
 
         splash = Launch();
-        splash.mrecAd!.loadAnswer = AdEvent.LoadNotAvaiable;
+        MrecAnswers(AdLoadOutcome.NoFill);
         AdsManager.SettingsAds.ADMOB.interOpenIds = [];
         Assert.True(RunToHandOver());
         Assert.Equal(new[] { "", "", "" }, splash.interAd!.loadRequests.Select(r => r.AdUnitId));

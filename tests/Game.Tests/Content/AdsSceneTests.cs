@@ -34,6 +34,10 @@ public sealed class AdsSceneTests : IDisposable
     public void Requests_are_answered_at_once_by_the_missing_fill_or_by_pacing_and_nothing_stays_paused()
     {
         var answers = new List<(AdEvent, AdType)>();
+        // The second mediation's loaded ads are gone (expired); the primary network, listed second, loads none by itself.
+        var mediation = Korvane.Platform.Services.MediationAdsService.Of(_host.Engine);
+        mediation.Rewarded.Expire();
+        mediation.Interstitial.Expire();
 
         AdsManager.ShowVideoReward((e, t) => answers.Add((e, t)), "ingame", "BoostNitro");
         Assert.Equal(new[] { (AdEvent.ShowNotAvailable, AdType.Reward) }, answers);
@@ -56,6 +60,8 @@ public sealed class AdsSceneTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.False(AdsToast.Instance.content!.ActiveSelf);
-        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+        // The start refused the opening ads (no fill), which their components log; nothing else went wrong.
+        Assert.DoesNotContain(_host.Log.Messages(LogLevel.Error), m => !m.StartsWith(AdmobMrec.TAG, StringComparison.Ordinal)
+                                                                        && !m.StartsWith(AdmobInterstitial.TAG, StringComparison.Ordinal));
     }
 }

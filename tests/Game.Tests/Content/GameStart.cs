@@ -24,8 +24,8 @@ internal static class GameStart
     /// </summary>
     public static void RefuseOpeningAds()
     {
-        var splash = SceneObject.FindFirstObjectByType<AdsSplash>()!;
-        foreach (var mrec in splash.SceneObject.GetComponents<AdmobMrec>()) (mrec.loadAnswer, mrec.loadSeconds) = (AdEvent.LoadNotAvaiable, 0f);
-        foreach (var inter in splash.SceneObject.GetComponents<AdmobInterstitial>()) (inter.loadAnswer, inter.loadSeconds) = (AdEvent.LoadNotAvaiable, 0f);
+        var ids = AdsManager.SettingsAds.ADMOB;
+        var sdk = PrimaryAdsService.Of(Engine.Current);
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds)) sdk.Outcomes[id] = AdLoadOutcome.NoFill;
     }
 }

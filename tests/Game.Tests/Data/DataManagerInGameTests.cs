@@ -75,6 +75,8 @@ public sealed class DataManagerInGameTests : IDisposable
     [InlineData(GameState.GameOver, 0.5f, 0.5f)]
     public void The_back_key_mends_a_frozen_time_scale_after_a_race_and_opens_nothing_outside_the_menu(GameState state, float scale, float after)
     {
+        // A returning player: the first-play vehicle offer would be up on Main and keep the quit box away.
+        DataManager.UserData!.totalPlay = 2;
         switch (state)
         {
             case GameState.GameOver: GameStateManager.GameOver(); break;

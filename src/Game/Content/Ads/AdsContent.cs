@@ -1,4 +1,5 @@
 using Base.Ads;
+using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
 namespace Korvane.Game.Content.Ads;
@@ -21,18 +22,29 @@ public static class AdsContent
     {
         engine.Resources.RegisterTemplate(AdsManager.TemplateName, BuildTemplate);
         LoadingPictures.Register(engine);
+        PrimaryAdsService.Of(engine).AdView = FullScreenAdCard.Build;
+        var mediation = MediationAdsService.Of(engine);
+        mediation.AdView = FullScreenAdCard.Build;
+        mediation.BannerView = BannerStrip.Build;
+        PrimaryAdsService.Of(engine).BannerView = BannerViewCard.Build;
     }
 
     /// <summary>
-    /// The orchestrator and the adapters that run in this build: the third mediation's stub. The primary network's
-    /// and the second mediation's adapters join this object when those networks are connected.
+    /// The orchestrator and the adapters of the three networks: the second mediation's, the third mediation's stub
+    /// and the primary network's.
     /// </summary>
     private static SceneObject BuildTemplate()
     {
         var template = SceneObject.CreateTemplate(AdsManager.TemplateName);
+        var iron = template.AddComponent<IronHelper>();
         var max = template.AddComponent<MaxHelper>();
+        var admob = template.AddComponent<AdmobHelper>();
+        admob.appOpen = template.AddComponent<AdmobAppOpen>();
+        admob.mRec = template.AddComponent<AdmobMrec>();
         var manager = template.AddComponent<AdsManager>();
+        manager.iron = iron;
         manager.max = max;
+        manager.admob = admob;
         return template;
     }
 
@@ -83,5 +95,54 @@ public static class AdsContent
         content.SceneObject.SetActive(false);
         slider.Value = 0f;
         return toast;
+    }
+
+    /// <summary>The height a screen's content leaves free at the bottom for the banner: the banner's proportion of the reference width.</summary>
+    public const float BannerAreaHeight = 160f;
+
+    /// <summary>
+    /// The banner's place on a screen: the placeholder at the bottom edge of <paramref name="uiRoot"/> (sized by
+    /// <see cref="AdsBannerObj"/> to the banner's proportion of the screen) and the content rectangle that answers,
+    /// filling the screen above it; its offsets drop to zero for a player without ads (<see cref="AdsBannerAreaCustom"/>).
+    /// Build the screen's buttons and labels under the answered content.
+    /// </summary>
+    public static RectTransform BuildBannerArea(Transform uiRoot)
+    {
+        var placeholder = UIKit.Rect(uiRoot, "AdsBannerObj", new Vector2(UILook.ReferenceWidth, BannerAreaHeight), new Vector2(0.5f, 0f));
+        placeholder.Pivot = new Vector2(0.5f, 0f);
+        UIKit.Block(placeholder, UILook.Chip, raycastTarget: false);
+        var fitter = placeholder.SceneObject.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectMode.None;
+        placeholder.SceneObject.AddComponent<AdsBannerObj>();
+
+        var content = UIKit.Fill(uiRoot, "Content");
+        content.OffsetMin = new Vector2(0f, BannerAreaHeight);
+        content.SceneObject.AddComponent<AdsBannerAreaCustom>();
+        return content;
+    }
+
+    /// <summary>
+    /// The ad switches on the debug panel: buttons for a test rewarded ad and a test interstitial, in a column beside
+    /// the panel's own controls, shown and hidden with them.
+    /// </summary>
+    public static void BuildDebugControls(Korvane.Game.Services.DebugMode debug)
+    {
+        var panel = debug.Transform.GetChild(0);
+        var size = panel.SceneObject.GetComponent<RectTransform>()!.SizeDelta;
+        var control = ServicesContent.DebugControlSize;
+        float Row(int i) => size.Y / 2f - 12f - control.Y / 2f - i * (control.Y + 16f);
+        (string Name, string Caption, string EventName)[] buttons =
+        [
+            ("AdsTestVideoReward", "TEST VIDEO AD", AdsManager.TestVideoRewardName),
+            ("AdsTestInterstitial", "TEST INTER AD", AdsManager.TestInterstitialName),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, eventName) = buttons[i];
+            var button = UIKit.Button(panel, name, caption, UILook.Secondary, control, new Vector2(control.X + 24f, Row(i + 1)));
+            button.Label.FontSize = UILook.SmallSize;
+            button.Button.SceneObject.AddComponent<AdsManagerUI>().eventName = eventName;
+            button.Button.SceneObject.SetActive(false);
+        }
     }
 }

@@ -18,7 +18,7 @@ public static class SplashContent
     public const int YearScreenSortingOrder = 105;
 
     /// <summary>The medium rectangle hangs from the top edge; the overlay's text and bar show below it.</summary>
-    public static readonly Vector2 MrecOffset = new(0f, -100f);
+    public static readonly AdOffset MrecOffset = new(0, -100);
 
     public static readonly Vector2 PanelSize = new(980f, 620f);
     public const float PanelY = -610f;
