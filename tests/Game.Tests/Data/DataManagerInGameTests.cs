@@ -40,7 +40,9 @@ public sealed class DataManagerInGameTests : IDisposable
     [Fact]
     public void The_back_key_in_the_menu_offers_to_quit_and_quit_saves_and_closes()
     {
-        // The launch starts the first race; the player goes back to the menu.
+        // The launch starts the first race; a returning player goes back to the menu (a new player would meet the
+        // first-play vehicle offer there, which keeps the quit box away).
+        DataManager.UserData!.totalPlay = 2;
         GameStateManager.Main(true);
         Assert.Equal(GameState.Main, GameStateManager.CurrentState);
         _host.PressKeys(Key.Back);

@@ -22,18 +22,21 @@ public sealed class RaceSpineTests : IDisposable
     {
         GameStart.Run(_host);
         Assert.True(_host.Log.Contains("gameConfig.levelVariant: "));
-        Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Ready, 1200), "no Ready");
+        // Without opening ads the splash hands over quickly, and the race may already be past Ready by then.
+        Assert.True(_host.RunUntil(() => GameStateManager.CurrentState is GameState.Ready or GameState.Play, 1200), "no Ready");
         var race = SceneObject.FindFirstObjectByType<RaceController>()!;
         Assert.Equal(1 + 7, race.lstPlayer.Count);
         Assert.Same(race.playerKart, race.lstPlayer[0]);
         Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 120), "no Play");
+        Assert.True(_host.RunUntil(() => race.startCountDown!.ActiveSelf || race.isStart, 120));
         Assert.True(race.startCountDown!.ActiveSelf);
         Assert.False(race.isStart);
         Assert.True(_host.RunUntil(() => race.isStart, 400));
         Assert.All(race.lstPlayer, k => Assert.True(k.kartInput!.isStart));
         _host.RunSeconds(1.2f);
         Assert.False(race.startCountDown.ActiveSelf);
-        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+        // The opening ads were refused on purpose (no fill); nothing else may go wrong.
+        Assert.DoesNotContain(_host.Log.Messages(LogLevel.Error), line => !line.Contains("No fill.", StringComparison.Ordinal));
     }
 
     /// <summary>A thumb held down and dragged back towards the road's centre line, as a player keeps a kart on the road.</summary>
