@@ -1,3 +1,4 @@
+using Base.Ads;
 using Base;
 using KorvaneKartPhysics;
 using Korvane.Game.Content;
@@ -20,6 +21,17 @@ public sealed class RaceScreenTests : WindowTest
         ResizeWindow(Width, Height);
         Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
         GameContent.Start(Host.Engine);
+        // The opening ads find no fill: a shown test ad would wait for the player to close it before the race.
+        var ids = AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
+            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
+    }
+
+    /// <summary>Gives the shared window back at its usual size, as the other window tests expect it.</summary>
+    public override void Dispose()
+    {
+        ResizeWindow(WindowSize, WindowSize);
+        base.Dispose();
     }
 
     private Texture Shot(string name)
