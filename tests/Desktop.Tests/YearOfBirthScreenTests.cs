@@ -75,7 +75,9 @@ public sealed class YearOfBirthScreenTests : WindowTest
             return !AdsSplash.IsShowing;
         }, 900), "the splash did not hand over");
         Assert.True(interShown, "the opening interstitial did not show");
-        Assert.Equal(SceneNames.Game, Host.Engine.Scenes.ActiveScene!.Name);
+        // The game scene, or the first race's level that the game manager loaded in its place meanwhile.
+        var active = Host.Engine.Scenes.ActiveScene!.Name;
+        Assert.True(active == SceneNames.Game || SceneNames.LevelScenes.Contains(active), active);
         var events = File.ReadAllLines(Path.Combine(Host.DataFolder, AnalyticsService.FolderName, AnalyticsJournal.EventsFile))
             .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToList();
         string[] splashEvents = [AdsSplash.AdsManagerInitEvent, AdsSplash.LoadSceneMainEvent, AdsSplash.LoadSceneGameEvent,

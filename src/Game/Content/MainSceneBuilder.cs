@@ -60,6 +60,9 @@ public static class MainSceneBuilder
 
         // The gift box, the medium-rectangle interstitial, the ad debug buttons and the watch-ad buttons.
         Ads.AdExtrasContent.Build(root.Transform);
+
+        // The game flow: the first race starts at launch; the race statistics.
+        Tracks.RaceSceneBuilder.BuildFlow();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

@@ -103,11 +103,16 @@ public sealed class AdsSplashTests : IDisposable
         }
     }
 
+    private static bool IsGameOrLevel(string scene) => scene == SceneNames.Game || SceneNames.LevelScenes.Contains(scene);
+
     private void AssertHandedOver()
     {
         Assert.False(AdsSplash.IsShowing);
-        Assert.Equal(new[] { SceneNames.Main, SceneNames.Idle, SceneNames.Game }, Loaded);
-        Assert.Equal(SceneNames.Game, _host.Engine.Scenes.ActiveScene!.Name);
+        // The main scene and the game scene, or the first race's level that the game manager loaded in its place.
+        Assert.Equal(2, Loaded.Count);
+        Assert.Equal(SceneNames.Main, Loaded[0]);
+        Assert.True(IsGameOrLevel(Loaded[1]), Loaded[1]);
+        Assert.Equal(Loaded[1], _host.Engine.Scenes.ActiveScene!.Name);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.False(AdsToast.Instance!.content!.ActiveSelf);
         Assert.Contains("active_scene_game", Events);
@@ -331,14 +336,17 @@ public sealed class AdsSplashTests : IDisposable
         splash.loadSceneIdleIndex = -1;
         GameStart.RefuseOpeningAds();
         Assert.True(RunToHandOver());
-        Assert.Equal(new[] { SceneNames.Main }, Loaded);
-        Assert.Equal(SceneNames.Main, _host.Engine.Scenes.ActiveScene!.Name);
+        // The splash loads only the main scene (the game manager's first level may stand beside it by now).
+        Assert.Equal(SceneNames.Main, Loaded[0]);
+        Assert.DoesNotContain(SceneNames.Game, Loaded);
         Assert.Contains("load_scene_main", Events);
         Assert.DoesNotContain("load_scene_game", Events);
 
         splash = Launch();
         GameStart.RefuseOpeningAds();
         _host.Engine.Scenes.LoadSceneNow(SceneNames.Main, LoadSceneMode.Additive);
+        // Here the main scene stands second, beside the splash: the game manager's first race would swap it out.
+        SceneObject.DestroyImmediate(SceneObject.Find("GameManager"));
         _host.Engine.Scenes.LoadSceneNow(SceneNames.Game, LoadSceneMode.Additive);
         Assert.True(RunToHandOver());
         Assert.DoesNotContain("load_scene_main", Events);

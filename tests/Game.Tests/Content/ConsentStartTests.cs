@@ -48,7 +48,9 @@ public sealed class ConsentStartTests : IDisposable
         Assert.True(AdsManager.IsInit);
         Assert.Equal(new[] { "Init False" }, iron.calls);
         Assert.Equal(1, primary.starts);
-        Assert.Equal(SceneNames.Game, _host.Engine.Scenes.ActiveScene!.Name);
+        // The game scene, or the first race's level that the game manager loaded in its place meanwhile.
+        var active = _host.Engine.Scenes.ActiveScene!.Name;
+        Assert.True(active == SceneNames.Game || SceneNames.LevelScenes.Contains(active), active);
         Assert.NotNull(UMP.instance);
         Assert.Same(_host.Engine.Scenes.PersistentScene, UMP.instance!.SceneObject.Scene);
     }

@@ -23,6 +23,10 @@ public sealed class SettingsSceneTests : IDisposable
     [Fact]
     public void The_main_screen_plays_the_menu_music_and_its_button_opens_the_settings_with_their_first_launch_state()
     {
+        // The launch starts the first race; back in the menu, the garage stage brings the menu music.
+        global::Base.GameStateManager.Main(false);
+        Assert.True(_host.RunUntil(() => _host.Engine.Scenes.LoadedScenes.Any(s => s.Name == SceneNames.Idle), 600));
+        _host.RunSeconds(2f);
         Assert.Equal("music_menu", MusicManager.currrentClip?.Name);
         Assert.True(MusicManager.IsPlaying);
         // The update step's desktop warning is the only one expected beside the splash's reminders at its scene loads.

@@ -43,8 +43,9 @@ public static class SplashContent
         var splash = o.AddComponent<AdsSplash>();
         splash.loadSceneMainIndex = SceneNames.MainIndex;
         splash.loadSceneGameIndex = SceneNames.GameIndex;
-        // The garage stage, until the game manager loads it on entering the menu.
-        splash.loadSceneIdleIndex = SceneNames.IdleIndex;
+        // No garage stage at launch: the game manager starts the first race in place of the game scene, and
+        // loads the garage stage when the game returns to the menu.
+        splash.loadSceneIdleIndex = -1;
         splash.inAppUpdate = inAppUpdate;
         splash.interAd = inter;
         splash.mrecAd = mrec;

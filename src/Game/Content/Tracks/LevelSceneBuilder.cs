@@ -22,9 +22,15 @@ public static class LevelSceneBuilder
         // The track brings its own terrain and scenery, laid out round its road.
         foreach (var root in scene.RootObjects.ToArray())
             if (root.Name is "Ground" or "Scenery") root.SetActive(false);
-        var layout = TrackLayout.Load(layoutName);
-        var track = TrackBuilder.Build(layout);
-        Dress(track.Transform, new TrackPath(layout), look);
+        // In the game the race controller places the current level's layout; a level scene loaded on its own
+        // (without the game flow) shows its theme's first layout with a stand-in start.
+        if (SceneObject.FindFirstObjectByType<Race.GameManager>() is not null)
+        {
+            RaceSceneBuilder.Build();
+            return;
+        }
+        SceneObject.Instantiate(Resources.LoadTemplate(TrackCatalogue.TemplateOf(layoutName))
+            ?? throw new InvalidOperationException($"Track template '{layoutName}' is not registered."));
         BuildRacers();
     };
 
@@ -127,13 +133,6 @@ public static class LevelSceneBuilder
             camera.FarClip = MathF.Max(camera.FarClip, 1200f);
         }
 
-        var canvas = new SceneObject("Race Touch").AddComponent<Canvas>();
-        canvas.SceneObject.AddComponent<CanvasScaler>();
-        var area = new SceneObject("Touch Area", canvas.Transform).AddComponent<Image>();
-        area.Color = Color.Clear;
-        area.RectTransform.AnchorMin = Vector2.Zero;
-        area.RectTransform.AnchorMax = Vector2.One;
-        area.RectTransform.SizeDelta = Vector2.Zero;
-        area.SceneObject.AddComponent<Joystick>();
+        RaceSceneBuilder.TouchArea();
     }
 }
