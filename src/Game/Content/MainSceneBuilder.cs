@@ -43,6 +43,9 @@ public static class MainSceneBuilder
 
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);
+
+        // The end of the race (revive offer, reward progress, result screen): over the menu, below the message box.
+        EndRace.EndRaceBuilder.Build(root.Transform);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

@@ -1,0 +1,90 @@
+using Base;
+using Korvane.Game.Content;
+using Korvane.Game.Data;
+using Korvane.Game.Race;
+using Korvane.Game.UI.EndRace;
+using Korvane.Platform.Desktop;
+using Korvane.Platform.UI;
+
+namespace Korvane.Desktop.Tests;
+
+/// <summary>The end of a race as the player meets it in the window: the revive offer, the reward panel and the result screen.</summary>
+public sealed class EndRaceScreenTests : WindowTest
+{
+    private const int Width = 540, Height = 960;
+
+    public EndRaceScreenTests(VirtualScreen screen) : base(screen)
+    {
+        UIOverlayPass.Install(Host.Engine, Renderer);
+        GameContent.Register(Host.Engine);
+        ResizeWindow(Width, Height);
+        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
+        GameContent.Start(Host.Engine);
+        for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
+            Window.RunFrame(1f / 60f);
+        Assert.True(DataManager.IsLoaded);
+        for (var i = 0; i < 30; i++) Window.RunFrame(1f / 60f);
+    }
+
+    private void Run(float seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60f); i++) Window.RunFrame(1f / 60f);
+    }
+
+    private void Shot(string name)
+    {
+        Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), $"korvane-{name}.png"));
+        Window.RunFrame(1f / 60f);
+    }
+
+    private static Vector2 Centre(Component c)
+    {
+        var r = c.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    private static List<FakePlayerBase> Order(int playerPlace)
+    {
+        var list = new List<FakePlayerBase>();
+        for (var i = 1; i <= 6; i++) list.Add(new FakePlayerBase { name = i == playerPlace ? "You" : "Racer " + i, isPlayer = i == playerPlace, order = i });
+        return list;
+    }
+
+    [DisplayFact]
+    public void A_lost_race_offers_a_revive_and_declining_goes_on_to_the_result_screen()
+    {
+        EndRaceNeighbours.PlayerOrderList = () => Order(6);
+        var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
+        GameStateManager.GameOver();
+        Run(1.5f);
+        Shot("end-race-revive");
+        Assert.True(endGame.uiRevice!.anim!.status == Base.UI.UIAnimStatus.IsShow);
+        Assert.Equal("4", endGame.uiRevice.reviceCountDownNumber!.Text);
+
+        Run(2.5f);
+        var decline = endGame.uiRevice.buttonReviceNoThanks!;
+        Assert.True(decline.SceneObject.ActiveInHierarchy);
+        ClickWithMouse(Centre(decline));
+        Assert.True(RunFramesUntil(() => endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow, 120));
+        Run(3.5f);
+        Shot("end-race-result-lost");
+    }
+
+    [DisplayFact]
+    public void A_won_race_from_the_second_play_shows_the_reward_progress_then_the_result()
+    {
+        EndRaceNeighbours.PlayerOrderList = () => Order(1);
+        DataManager.UserData!.totalPlay = 3;
+        var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
+        GameStateManager.Complete();
+        Run(0.7f);
+        Shot("end-race-reward");
+        Assert.True(endGame.uiReward!.anim!.status == Base.UI.UIAnimStatus.IsShow);
+        Assert.True(RunFramesUntil(() => endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow, 600));
+        Run(4f);
+        Shot("end-race-result-won");
+        ResizeWindow(1080, 1920);
+        Run(0.5f);
+        Shot("end-race-result-won-1080");
+    }
+}
