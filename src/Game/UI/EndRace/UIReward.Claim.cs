@@ -26,7 +26,7 @@ public sealed partial class UIReward
     {
         VibrationManager.Vibrate(2);
         var (picture, size, known) = Picture(current.id);
-        if (current.id == DefaultRewardId || !known)
+        if (IsDefault(current) || !known)
         {
             PayPrice(current);
             Hide();
@@ -68,7 +68,7 @@ public sealed partial class UIReward
         rewardTemp = current;
         StopAllRoutines();
         HideButtons();
-        if (!Give(current.id))
+        if (IsDefault(current) || !Give(current.id))
         {
             PayPrice(current);
             Hide();

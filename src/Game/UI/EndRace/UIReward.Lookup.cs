@@ -77,16 +77,16 @@ public sealed partial class UIReward
         return next;
     }
 
-    private static ItemBase? FirstUnownedAfter(int index) =>
+    private ItemBase? FirstUnownedAfter(int index) =>
         RewardList.Where(e => e.index > index && !IsOwned(e)).OrderBy(e => e.index).FirstOrDefault();
 
     /// <summary>
     /// Ownership from the live catalogue item, so that an item bought while it is the cached reward is passed over;
     /// the copy's own flag only for an id no catalogue holds (the default reward).
     /// </summary>
-    private static bool IsOwned(ItemBase entry)
+    private bool IsOwned(ItemBase entry)
     {
-        if (entry.id == DefaultRewardId) return false;
+        if (IsDefault(entry)) return false;
         if (DataManager.WheelDatas is { } w && w.TryGetById(entry.id, out var wheel) && wheel is not null) return wheel.isOwner;
         if (DataManager.VehicleDatas is { } v && v.TryGetById(entry.id, out var vehicle) && vehicle is not null) return vehicle.isOwner;
         if (DataManager.PaintDatas is { } p && p.TryGetById(entry.id, out var paint) && paint is not null) return paint.isOwner;
@@ -96,8 +96,14 @@ public sealed partial class UIReward
     private ItemBase DefaultReward()
     {
         Log.Info("No reward --> set default");
-        var item = new ItemBase { id = DefaultRewardId, price = DefaultRewardPrice, thumbnail = defaultThumbnail };
+        _defaultReward = new ItemBase { id = DefaultRewardId, price = DefaultRewardPrice, thumbnail = defaultThumbnail };
         rewardId = DefaultRewardId;
-        return item;
+        return _defaultReward;
     }
+
+    /// <summary>
+    /// The default reward is known by the object the lookup made, not by its id: a catalogue item may have the id
+    /// "default" too (the first wheel has), and it must be given as that item, not paid as 250.
+    /// </summary>
+    private bool IsDefault(ItemBase entry) => ReferenceEquals(entry, _defaultReward);
 }

@@ -49,6 +49,7 @@ public sealed partial class UIReward : Component
     private string _rewardId = "";
     private int _lastClaimIndex = -1;
     private ItemBase? _reward;
+    private ItemBase? _defaultReward;
 
     /// <summary>The candidate rewards, rebuilt on every reward lookup.</summary>
     public static List<ItemBase> RewardList = new();
