@@ -80,6 +80,9 @@ public sealed class EndRaceScreenTests : WindowTest
         Run(0.7f);
         Shot("end-race-reward");
         Assert.True(endGame.uiReward!.anim!.status == Base.UI.UIAnimStatus.IsShow);
+        // The stand-in network has no fill: 0.75 s after the show the interstitial request answers with its notice.
+        Run(0.5f);
+        Shot("end-race-reward-notice");
         Assert.True(RunFramesUntil(() => endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow, 600));
         Run(4f);
         Shot("end-race-result-won");

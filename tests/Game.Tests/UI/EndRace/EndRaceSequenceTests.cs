@@ -85,6 +85,7 @@ public sealed class EndRaceSequenceTests : IDisposable
             Revive.buttonReiceFree!.OnClick.Invoke();
             _host.RunSeconds(0.5f);
             Assert.Equal(GameState.ReviceContinue, GameStateManager.CurrentState);
+            Assert.Contains("StateChanged: GameOver --> ReviceContinue", _host.Log.Messages());
         }
         Assert.Equal(3, Revive.reviceCount);
 
