@@ -15,15 +15,7 @@ public sealed class EndRaceScreenTests : WindowTest
 
     public EndRaceScreenTests(VirtualScreen screen) : base(screen)
     {
-        UIOverlayPass.Install(Host.Engine, Renderer);
-        GameContent.Register(Host.Engine);
-        ResizeWindow(Width, Height);
-        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
-        GameContent.Start(Host.Engine);
-        for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
-            Window.RunFrame(1f / 60f);
-        Assert.True(DataManager.IsLoaded);
-        for (var i = 0; i < 30; i++) Window.RunFrame(1f / 60f);
+        StartGame(Width, Height, 30);
     }
 
     private void Run(float seconds)

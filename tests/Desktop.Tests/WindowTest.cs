@@ -57,6 +57,23 @@ public abstract class WindowTest : IDisposable
         return RaylibImages.Load(path);
     }
 
+    /// <summary>
+    /// Starts the authored game in the window at the given size, as a launch with stored consent does, and runs it
+    /// past the hand-over to the main screen (then <paramref name="settleFrames"/> more frames).
+    /// </summary>
+    protected void StartGame(int width, int height, int settleFrames)
+    {
+        Korvane.Platform.Desktop.UIOverlayPass.Install(Host.Engine, Renderer);
+        Korvane.Game.Content.GameContent.Register(Host.Engine);
+        ResizeWindow(width, height);
+        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
+        Korvane.Game.Content.GameContent.Start(Host.Engine);
+        for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
+            Window.RunFrame(1f / 60f);
+        Assert.True(Korvane.Game.Data.DataManager.IsLoaded);
+        for (var i = 0; i < settleFrames; i++) Window.RunFrame(1f / 60f);
+    }
+
     /// <summary>Resizes the window and runs frames until the engine's screen has followed.</summary>
     protected void ResizeWindow(int width, int height)
     {

@@ -56,21 +56,24 @@ public static class EndRaceBuilder
         return anim;
     }
 
-    private static Label Heading(Transform parent, string name, string text, float y, float size = UILook.HeadingSize, Color? color = null)
+    /// <summary>A full-screen fading screen holding a centred box with a bold title and a muted hint below it.</summary>
+    private static (RectTransform Screen, UIAnim Anim, RectTransform Box) TitledScreen(Transform parent, string name, Vector2 size,
+        string title, string hint)
     {
-        var label = UIKit.Text(parent, name, text, new Vector2(820f, 110f), size, position: new Vector2(0f, y), color: color ?? UILook.AccentText);
-        label.FontStyle = FontStyle.Bold;
-        return label;
+        var screen = UIKit.Fill(parent, name);
+        var anim = FadePanel(screen);
+        var box = UIKit.Panel(screen.Transform, "Box", size);
+        var heading = UIKit.Text(box.Transform, "Title", title, new Vector2(820f, 110f), UILook.HeadingSize,
+            position: new Vector2(0f, size.Y / 2f - 110f), color: UILook.AccentText);
+        heading.FontStyle = FontStyle.Bold;
+        UIKit.Text(box.Transform, "Hint", hint, new Vector2(820f, 70f), UILook.SmallSize,
+            position: new Vector2(0f, size.Y / 2f - 200f), color: UILook.TextMuted);
+        return (screen, anim, box);
     }
 
     private static UIRevice BuildRevive(Transform parent)
     {
-        var screen = UIKit.Fill(parent, "UIRevice");
-        var anim = FadePanel(screen);
-        var box = UIKit.Panel(screen.Transform, "Box", ReviveBoxSize);
-        Heading(box.Transform, "Title", "CONTINUE?", ReviveBoxSize.Y / 2f - 110f);
-        UIKit.Text(box.Transform, "Hint", "Get back in the race where you left it", new Vector2(820f, 70f), UILook.SmallSize,
-            position: new Vector2(0f, ReviveBoxSize.Y / 2f - 200f), color: UILook.TextMuted);
+        var (screen, anim, box) = TitledScreen(parent, "UIRevice", ReviveBoxSize, "CONTINUE?", "Get back in the race where you left it");
 
         var clock = UIKit.Rect(box.Transform, "Countdown", new Vector2(CountdownSize, CountdownSize), null, new Vector2(0f, 110f));
         var disc = UIKit.Block(UIKit.Fill(clock.Transform, "Back"), UILook.Chip, raycastTarget: false);
@@ -108,12 +111,7 @@ public static class EndRaceBuilder
 
     private static UIReward BuildReward(Transform parent)
     {
-        var screen = UIKit.Fill(parent, "UIReward");
-        var anim = FadePanel(screen);
-        var box = UIKit.Panel(screen.Transform, "Box", RewardBoxSize);
-        Heading(box.Transform, "Title", "REWARD PROGRESS", RewardBoxSize.Y / 2f - 110f);
-        UIKit.Text(box.Transform, "Hint", "Finish races to unlock a new item", new Vector2(820f, 70f), UILook.SmallSize,
-            position: new Vector2(0f, RewardBoxSize.Y / 2f - 200f), color: UILook.TextMuted);
+        var (screen, anim, box) = TitledScreen(parent, "UIReward", RewardBoxSize, "REWARD PROGRESS", "Finish races to unlock a new item");
 
         var process = UIKit.Rect(box.Transform, "Process", new Vector2(820f, 620f), null, new Vector2(0f, 90f));
         var pictureBack = UIKit.Block(UIKit.Rect(process.Transform, "Background", new Vector2(440f, 440f), null, new Vector2(0f, 70f)), Color.White, raycastTarget: false);

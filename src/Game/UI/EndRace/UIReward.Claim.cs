@@ -86,35 +86,29 @@ public sealed partial class UIReward
         {
             vehicle.isUnlocked = vehicle.isOwner = true;
             vehicles.current = vehicle;
-            OwnByName(DataManager.WheelDatas?.GetByname(vehicle.wheel?.prefabName ?? ""));
-            OwnByName(DataManager.PaintDatas?.GetByname(vehicle.paint?.prefabName ?? ""));
+            Own(DataManager.WheelDatas?.GetByname(vehicle.wheel?.prefabName ?? ""));
+            Own(DataManager.PaintDatas?.GetByname(vehicle.paint?.prefabName ?? ""));
             if (vehicles.IsShowSuggestion) vehicles.ResetSuggestionUnlock();
             if (DataManager.UserData is { } user) user.levelPoint -= 0.6f;
             DataManager.Save();
             return true;
         }
-        var wheels = DataManager.WheelDatas;
-        if (wheels is not null && wheels.TryGetById(id, out var wheel) && wheel is not null)
-        {
-            OwnByName(wheel);
-            wheels.current = wheel;
-            if (vehicles?.current?.wheel is { } choice) choice.prefabName = wheel.name;
-            DataManager.Save();
-            return true;
-        }
-        var paints = DataManager.PaintDatas;
-        if (paints is not null && paints.TryGetById(id, out var paint) && paint is not null)
-        {
-            OwnByName(paint);
-            paints.current = paint;
-            if (vehicles?.current?.paint is { } choice) choice.prefabName = paint.name;
-            DataManager.Save();
-            return true;
-        }
-        return false;
+        return GiveChoice(DataManager.WheelDatas, id, vehicles?.current?.wheel)
+               || GiveChoice(DataManager.PaintDatas, id, vehicles?.current?.paint);
     }
 
-    private static void OwnByName(ItemBase? item)
+    /// <summary>A wheel or paint: owned and current, and written into the current vehicle's choice of it.</summary>
+    private static bool GiveChoice<T>(CustomisationDatas<T>? items, string id, Base.SpecialItem? choice) where T : ItemBase
+    {
+        if (items is null || !items.TryGetById(id, out var item) || item is null) return false;
+        Own(item);
+        items.current = item;
+        if (choice is not null) choice.prefabName = item.name;
+        DataManager.Save();
+        return true;
+    }
+
+    private static void Own(ItemBase? item)
     {
         if (item is null) return;
         item.isUnlocked = item.isOwner = true;
