@@ -82,4 +82,19 @@ public sealed class EndRaceScreenTests : WindowTest
         Run(0.5f);
         Shot("end-race-result-won-1080");
     }
+
+    [DisplayFact]
+    public void A_reached_reward_is_presented_with_its_catalogue_picture_and_the_claim_button()
+    {
+        DataManager.UserData!.totalPlay = 3;
+        var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
+        var reward = endGame.uiReward!;
+        var item = reward.reward!;
+        Korvane.Platform.Storage.Prefs.SetInt(UIReward.CollectedKeyPrefix + item.id, UIReward.collectToClaim - 1);
+        GameStateManager.Complete();
+        Run(0.5f + UIReward.ShakeSeconds + 0.5f);
+        Shot("end-race-reward-presented");
+        Assert.True(reward.rewardThumbnail!.SceneObject.ActiveSelf);
+        Assert.True(reward.claimByAdButton!.SceneObject.ActiveSelf);
+    }
 }
