@@ -27,7 +27,7 @@ public sealed class ConsentFormTests : WindowTest
         base.Dispose();
     }
 
-    private static ServicesStartup? Startup => SceneObject.FindFirstObjectByType<ServicesStartup>();
+    private static global::Base.Ads.AdsSplash? Startup => global::Base.Ads.AdsSplash.IsShowing ? SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>() : null;
 
     /// <summary>The card's backdrop, body and two buttons at their places in a picture of the whole window.</summary>
     private static void AssertCard(Texture picture)
@@ -56,9 +56,12 @@ public sealed class ConsentFormTests : WindowTest
         Assert.DoesNotContain(Host.Engine.Scenes.LoadedScenes, s => s.Name == SceneNames.Game);
         AssertCard(Frame());
 
+        // Opening ads find no fill, so the hand-over follows the consent at once (the year-of-birth screen has its own test).
+        Startup!.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        Startup.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
         ClickWithMouse(SceneObject.Find("AcceptButton")!.GetComponent<RectTransform>()!.ScreenRect.Center);
 
-        Assert.True(RunFramesUntil(() => Startup is null, 300), "the start did not go on after ACCEPT");
+        Assert.True(RunFramesUntil(() => Startup is null, 400), "the start did not go on after ACCEPT");
         Assert.Equal(SceneNames.Game, Host.Engine.Scenes.ActiveScene!.Name);
         Assert.Null(SceneObject.Find("ConsentForm"));
         Assert.True(consent.PersonalizedAds && File.Exists(consent.FilePath));

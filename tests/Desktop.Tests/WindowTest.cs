@@ -59,7 +59,7 @@ public abstract class WindowTest : IDisposable
 
     /// <summary>
     /// Starts the authored game in the window at the given size, as a launch with stored consent does, and runs it
-    /// past the hand-over to the main screen (then <paramref name="settleFrames"/> more frames).
+    /// past the start-up splash to the main screen (then <paramref name="settleFrames"/> more frames).
     /// </summary>
     protected void StartGame(int width, int height, int settleFrames)
     {
@@ -68,7 +68,11 @@ public abstract class WindowTest : IDisposable
         ResizeWindow(width, height);
         Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
         Korvane.Game.Content.GameContent.Start(Host.Engine);
-        for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
+        var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
+        // Opening ads find no fill: the year-of-birth screen stays away from the main screen.
+        splash.mrecAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        splash.interAd!.loadAnswer = global::Base.Ads.AdEvent.LoadNotAvaiable;
+        for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
             Window.RunFrame(1f / 60f);
         Assert.True(Korvane.Game.Data.DataManager.IsLoaded);
         for (var i = 0; i < settleFrames; i++) Window.RunFrame(1f / 60f);

@@ -7,14 +7,14 @@ namespace Korvane.Game.Content;
 /// <summary>
 /// The consent and attribution objects of the splash scene: one persistent object "AppServices" with the
 /// attribution starter (<see cref="AppsFlyerHelper"/>), the tracking holder (<see cref="ATTHelper"/>), the consent
-/// gathering (<see cref="UMP"/>, still there when the ad layer gathers consent again later) and the start routine
-/// (<see cref="ServicesStartup"/>). The consent stand-in draws its form as <see cref="ConsentFormCard"/>.
+/// gathering (<see cref="UMP"/>, still there when the ad layer gathers consent again later). The start-up splash
+/// (<see cref="AdsSplash"/>) runs them. The consent stand-in draws its form as <see cref="ConsentFormCard"/>.
 /// </summary>
 public static class ConsentContent
 {
     public const string ObjectName = "AppServices";
 
-    public static ServicesStartup BuildSplash()
+    public static SceneObject BuildSplash()
     {
         ConsentService.Of(Engine.Current).FormView = ConsentFormCard.Build;
         var services = new SceneObject(ObjectName);
@@ -22,11 +22,6 @@ public static class ConsentContent
         services.AddComponent<AppsFlyerHelper>();
         services.AddComponent<ATTHelper>();
         services.AddComponent<UMP>();
-        var startup = services.AddComponent<ServicesStartup>();
-        startup.loadSceneMainIndex = SceneNames.MainIndex;
-        // The garage stage, until the game manager loads it on entering the menu.
-        startup.loadSceneIdleIndex = SceneNames.IdleIndex;
-        startup.loadSceneGameIndex = SceneNames.GameIndex;
-        return startup;
+        return services;
     }
 }

@@ -15,9 +15,9 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Loads the splash scene (the persistent managers). Its start routine (<see cref="Services.ServicesStartup"/>)
-    /// then brings the services up, gathers consent and loads the main scene in its place, the garage stage and the
-    /// game scene beside it, which becomes the active scene.
+    /// Loads the splash scene (the persistent managers). Its start-up splash (<see cref="Base.Ads.AdsSplash"/>)
+    /// then brings the services up, gathers consent, loads the opening ads when due and the main scene in its place,
+    /// the garage stage and the game scene beside it, which becomes the active scene, and hands over.
     /// </summary>
     public static void Start(Engine engine) => engine.Scenes.LoadSceneNow(SceneNames.Splash);
 }

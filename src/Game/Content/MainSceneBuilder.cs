@@ -38,8 +38,8 @@ public static class MainSceneBuilder
         ServicesContent.BuildVersionLabel(root.Transform);
         ServicesContent.BuildDebugPanel();
 
-        // The ad loading overlay, above everything.
-        Ads.AdsContent.BuildOverlay();
+        // The ad loading overlay, above everything: the splash's carries on here; a main scene built alone makes its own.
+        if (global::Base.Ads.AdsToast.Instance is null) Ads.AdsContent.BuildOverlay();
 
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);

@@ -21,8 +21,8 @@ public static class ServicesContent
     /// <summary>The stage catalogue's data file, under assets/catalogues.</summary>
     public const string StagesCatalogue = "stages";
 
-    /// <summary>The splash scene's service objects.</summary>
-    public static void BuildSplash()
+    /// <summary>The splash scene's service objects; answers the update popup for the start-up splash.</summary>
+    public static InAppUpdate BuildSplash()
     {
         new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
         var data = new SceneObject("DataManager").AddComponent<DataManager>();
@@ -30,7 +30,8 @@ public static class ServicesContent
         SetCatalogues(data);
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
-        ConsentContent.BuildSplash().inAppUpdate = BuildUpdatePopup();
+        ConsentContent.BuildSplash();
+        return BuildUpdatePopup();
     }
 
     public static readonly Vector2 UpdatePopupSize = new(920f, 620f);

@@ -9,13 +9,16 @@ public static class SplashSceneBuilder
         // Made here, on the main thread, so that callbacks from other threads always find the queue.
         Place(Base.MainThreadDispatcher.TemplateName);
         new SceneObject("SceneHelper").AddComponent<UI.SceneHelper>();
-        ServicesContent.BuildSplash();
+        var update = ServicesContent.BuildSplash();
 
         // The opponents' difficulty, persistent from here on.
         AIGameLevelBuilder.Build();
 
         // The ad manager, persistent from here on.
         Ads.AdsContent.BuildSplash();
+
+        // The start-up splash: the services in order, the opening ads and the year-of-birth screen.
+        Ads.SplashContent.Build(update);
     }
 
     private static SceneObject Place(string templateName) =>

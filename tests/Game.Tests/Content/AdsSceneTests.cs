@@ -25,8 +25,9 @@ public sealed class AdsSceneTests : IDisposable
         Assert.Same(_host.Engine.Scenes.PersistentScene, AdsManager.Instance.SceneObject.Scene);
         Assert.NotNull(AdsToast.Instance);
         Assert.False(AdsToast.Instance!.content!.ActiveSelf);
-        // The update step's desktop warning is the only one expected.
-        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning }, _host.Log.Messages(LogLevel.Warning));
+        // The update step's desktop warning is the only one expected beside the splash's reminders at its scene loads.
+        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning },
+            _host.Log.Messages(LogLevel.Warning).Where(m => m != global::Base.Ads.AdsSplash.MakeSureWarning));
     }
 
     [Fact]

@@ -41,8 +41,9 @@ public sealed class ConsentStartTests : IDisposable
         Assert.Equal(0, primary.starts);
         Assert.Equal(new[] { SceneNames.Splash }, _host.Engine.Scenes.LoadedScenes.Select(s => s.Name));
 
+        GameStart.RefuseOpeningAds();
         Click("AcceptButton");
-        Assert.True(_host.RunUntil(() => SceneObject.FindFirstObjectByType<ServicesStartup>() is null, 300));
+        Assert.True(_host.RunUntil(() => !AdsSplash.IsShowing, 600));
 
         Assert.True(AdsManager.IsInit);
         Assert.Equal(new[] { "Init False" }, iron.calls);

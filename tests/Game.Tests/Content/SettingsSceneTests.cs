@@ -25,8 +25,9 @@ public sealed class SettingsSceneTests : IDisposable
     {
         Assert.Equal("music_menu", MusicManager.currrentClip?.Name);
         Assert.True(MusicManager.IsPlaying);
-        // The update step's desktop warning is the only one expected.
-        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning }, _host.Log.Messages(LogLevel.Warning));
+        // The update step's desktop warning is the only one expected beside the splash's reminders at its scene loads.
+        Assert.Equal(new[] { Korvane.Game.Services.InAppUpdate.NotSupportedWarning },
+            _host.Log.Messages(LogLevel.Warning).Where(m => m != global::Base.Ads.AdsSplash.MakeSureWarning));
         Assert.DoesNotContain(SceneObject.FindObjectsByType<AudioSource>(), s => s.SceneObject.Name.StartsWith("TempAudio"));
 
         Find<Button>("SettingsButton").Press();

@@ -407,7 +407,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("True", client.UserProperties["is_new"]);
         Assert.Equal("7", client.UserProperties["version_install"]);
         Assert.Equal("7", client.UserProperties["version_current"]);
-        Assert.Contains(client.Events, e => e.Name == ServicesStartup.ActiveSceneGameEvent);
+        Assert.Contains(client.Events, e => e.Name == global::Base.Ads.AdsSplash.ActiveSceneGameEvent);
         Assert.Equal("3_GameScene", _host.Engine.Scenes.ActiveScene!.Name);
     }
 

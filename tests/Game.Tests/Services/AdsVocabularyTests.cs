@@ -47,7 +47,8 @@ public sealed class AdsVocabularyTests : IDisposable
         Assert.Same(settings, AdsSettings.Instance);
         Assert.Equal(new[] { AdMediation.IRON, AdMediation.ADMOB }, settings.adsNetWork);
         Assert.Equal("", settings.AppsFlyerDevKey);
-        Assert.StartsWith("https://", settings.urlPrivacyPolicy);
+        // No privacy page of the game's own yet: the year-of-birth screen then hides its notice.
+        Assert.Equal("", settings.urlPrivacyPolicy);
         Assert.NotEmpty(settings.ironAppKey);
         var admob = settings.ADMOB;
         Assert.All(new[] { admob.bannerId, admob.interId, admob.rewardId, admob.mrecId, admob.appOpenId, admob.interOpenId,

@@ -53,6 +53,8 @@ public static class AdsContent
         var holder = UIKit.Rect(content.Transform, "Loading", PictureSize, null, new Vector2(0f, 300f));
         var picture = UIKit.Fill(holder.Transform, "Image");
         var image = UIKit.Block(picture, Color.White, raycastTarget: false);
+        // The first picture until a loading show picks the next one (progress reports keep the one they find).
+        image.Sprite = Resources.Load<Korvane.Platform.Rendering.Sprite>(LoadingPictures.Names[0]);
         var fitter = picture.SceneObject.AddComponent<AspectRatioFitter>();
         fitter.AspectMode = AspectMode.FitInParent;
         fitter.AspectRatio = (float)LoadingPictures.Width / LoadingPictures.Height;
