@@ -39,6 +39,7 @@ public sealed class UIEndGame : Component
         if (current is not (GameState.Complete or GameState.GameOver))
         {
             anim?.Hide();
+            HideScreens();
             return;
         }
         var levelId = DataManager.StageDatas?.currentLevel?.id;
@@ -48,6 +49,20 @@ public sealed class UIEndGame : Component
             return;
         }
         anim.Show(null, () => Branch(current, levelId));
+    }
+
+    /// <summary>
+    /// A screen left open when the race moves on by another way than its own buttons (a state set elsewhere) would
+    /// stay "shown" inside the hidden container and refuse its next show, stranding the next race's end. Their
+    /// animators hide without any follow-up; a screen that already hides itself is left alone.
+    /// </summary>
+    private void HideScreens()
+    {
+        uiRevice?.StopAllRoutines();
+        uiReward?.StopAllRoutines();
+        uiRevice?.anim?.Hide();
+        uiReward?.anim?.Hide();
+        uiResult?.anim?.Hide();
     }
 
     private void Branch(GameState state, string? levelId)

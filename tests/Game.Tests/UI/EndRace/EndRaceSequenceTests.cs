@@ -42,7 +42,11 @@ public sealed class EndRaceSequenceTests : IDisposable
 
     private void Lose()
     {
-        GameStateManager.Play();
+        if (GameStateManager.CurrentState != GameState.Play)
+        {
+            GameStateManager.Play();
+            _host.RunSeconds(0.3f); // a race lasts longer than the container's hide
+        }
         GameStateManager.GameOver();
         _host.RunSeconds(0.7f);
     }
@@ -83,9 +87,10 @@ public sealed class EndRaceSequenceTests : IDisposable
             Lose();
             Assert.True(Shown(Revive.anim), $"revive {i + 1} was not offered");
             Revive.buttonReiceFree!.OnClick.Invoke();
-            _host.RunSeconds(0.5f);
-            Assert.Equal(GameState.ReviceContinue, GameStateManager.CurrentState);
+            Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.ReviceContinue, 60));
             Assert.Contains("StateChanged: GameOver --> ReviceContinue", _host.Log.Messages());
+            // The scene takes the race on from the revive.
+            Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 300));
         }
         Assert.Equal(3, Revive.reviceCount);
 
@@ -96,6 +101,20 @@ public sealed class EndRaceSequenceTests : IDisposable
 
         Lose();
         Assert.True(Shown(Revive.anim), "after the run-out the next loss is offered again");
+    }
+
+    [Fact]
+    public void A_race_left_by_another_way_while_a_screen_is_open_still_gets_its_offer_at_the_next_loss()
+    {
+        Lose();
+        Assert.True(Shown(Revive.anim));
+        GameStateManager.Main(); // the race is left from elsewhere, not through the offer's buttons
+        _host.RunSeconds(0.5f);
+        Assert.False(Shown(_endGame.anim));
+        Lose();
+        Assert.True(Shown(Revive.anim));
+        // Its countdown runs again and runs out into the result screen.
+        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 7), "the revive offer refused its show and the race stays unfinished");
     }
 
     [Fact]
