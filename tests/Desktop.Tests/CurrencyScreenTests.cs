@@ -59,6 +59,8 @@ public sealed class CurrencyScreenTests : WindowTest
     public void Won_cash_flies_as_coins_from_where_it_was_won_to_the_counter_which_counts_up()
     {
         var manager = SceneObject.FindFirstObjectByType<CurrencyManager>()!;
+        // The garage screen's prices and selection frame are gold too: it steps aside for this test.
+        SceneObject.Find("GarageScreen")?.SetActive(false);
         // Below the turntable, on the grey floor, where nothing else is gold.
         var start = UIKit.Rect(SceneObject.Find("UI Root")!.Transform, "Prize", new Vector2(10f, 10f), null, new Vector2(0f, -500f));
         Window.RunFrame(1f / 60f);

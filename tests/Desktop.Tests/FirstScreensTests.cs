@@ -80,7 +80,8 @@ public sealed class FirstScreensTests : WindowTest
     [DisplayFact(NeedsXdoTool = true)]
     public void A_button_under_the_loading_toasts_blocker_answers_a_click_once_the_toast_has_hidden()
     {
-        var (button, _) = UIKit.Button(UIRoot, "Behind", "PLAY", UILook.Primary, position: new Vector2(0f, -500f));
+        // Where no screen of the main scene takes the pointer: the bottom left corner, beside the version label.
+        var (button, _) = UIKit.Button(UIRoot, "Behind", "PLAY", UILook.Primary, new Vector2(200f, 100f), new Vector2(-420f, -880f));
         button.Transform.SetAsFirstSibling(); // under the blocker, as every screen of the game is
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);

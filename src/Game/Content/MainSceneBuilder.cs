@@ -30,9 +30,17 @@ public static class MainSceneBuilder
         UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f));
 
+        // The garage screen, below every popup.
+        Garage.GarageContent.Build(root.Transform);
+
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
         SettingsBuilder.Build(root.Transform, sound);
+
+        // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
+        Stage.StageListContent.Build(root.Transform);
+        Garage.OffersContent.Build(root.Transform);
+        Shop.ShopContent.Build(root.Transform);
 
         // App services: the version label and the hidden debug switch's panel.
         ServicesContent.BuildVersionLabel(root.Transform);

@@ -17,6 +17,9 @@ public static class SplashSceneBuilder
         // The ad manager, persistent from here on.
         Ads.AdsContent.BuildSplash();
 
+        // The store stand-in, started at launch.
+        Shop.ShopContent.StartStore(Engine.Current);
+
         // The start-up splash: the services in order, the opening ads and the year-of-birth screen.
         Ads.SplashContent.Build(update);
     }

@@ -14,7 +14,11 @@ public sealed class PopupIAP : Component
 
     static PopupIAP() => ClassState.Register(static () => instance = null);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        anim ??= GetComponent<UIAnim>();
+        instance = this;
+    }
 
     /// <summary>Shows the shop popup with its show animation.</summary>
     public static void Show()
@@ -25,5 +29,16 @@ public sealed class PopupIAP : Component
             return;
         }
         instance!.anim?.Show();
+    }
+
+    /// <summary>Hides the shop popup (not forced); without one, a warning only.</summary>
+    public static void Hide()
+    {
+        if (!instance.Exists())
+        {
+            Log.Warning("PopupIAP NULL");
+            return;
+        }
+        instance!.anim?.Hide();
     }
 }

@@ -154,28 +154,28 @@ public sealed class VehicleContentTests : IDisposable
         played.current = played.list[0];
         played.current = played.list[1];
         FileData.Save(_host.Engine.App.Identifier, new GameData { vehicleDatas = played.saveDataList });
-        _host.Engine.Scenes.LoadSceneNow(SceneNames.Idle);
+        // The garage's view needs the data: the start-up loads the garage after it.
         var manager = new SceneObject("DataManager").AddComponent<DataManager>();
         (manager.vehicleDatas, manager.wheelDatas, manager.painDatas) = (_vehicles, _wheels, _paints);
+        Assert.True(_host.RunUntil(() => DataManager.IsLoaded, 60));
+        _host.Engine.Scenes.LoadSceneNow(SceneNames.Idle);
         _host.RunFrames(2);
-        var stand = SceneObject.FindFirstObjectByType<VehicleDatasListener>()!;
-        var turntable = stand.GetComponent<GarageTurntable>()!;
+        var view = SceneObject.FindFirstObjectByType<Korvane.Game.UI.Garage.GaraController>()!;
+        Assert.Null(SceneObject.FindFirstObjectByType<VehicleDatasListener>());
 
-        Assert.Equal(second.id, stand.currentData!.id);
-        Assert.Same(DataManager.VehicleDatas!.current, stand.currentData);
-        Assert.Same(stand.currentGO, turntable.dressed);
-        var model = stand.currentGO!;
-        Assert.Same(stand.currentData.paintPrefab, model.GetComponent<PaintDatasListener>()!.painBase);
-        Assert.Same(stand.currentData.wheelPrefab, model.GetComponent<WheelDatasListener>()!.wheelBase);
+        Assert.Equal(second.id, view.currentVehicleBase!.id);
+        Assert.Same(DataManager.VehicleDatas!.current, view.currentVehicleBase);
+        var model = view.currentVehicle!;
+        Assert.Same(view.currentVehicleBase.paintPrefab, model.GetComponent<PaintDatasListener>()!.painBase);
+        Assert.Same(view.currentVehicleBase.wheelPrefab, model.GetComponent<WheelDatasListener>()!.wheelBase);
 
         // The shown model follows the paint the player picks.
         var red = DataManager.PaintDatas!.list.Single(p => p.name == "car_red_0");
         DataManager.PaintDatas.current = red;
         Assert.Same(red, model.GetComponent<PaintDatasListener>()!.painBase);
 
-        var turn = stand.Transform.Rotation;
-        _host.RunFrames(30);
-        Assert.NotEqual(turn, stand.Transform.Rotation);
+        // The stand is what dragging turns.
+        Assert.Same(view.panTarget, Korvane.Game.UI.Garage.PanController.PanTarget);
     }
 
     [Fact]

@@ -73,6 +73,8 @@ public sealed class DataManagerInGameTests : IDisposable
     [InlineData(GameState.GameOver, 0.5f, 0.5f)]
     public void The_back_key_mends_a_frozen_time_scale_after_a_race_and_opens_nothing_outside_the_menu(GameState state, float scale, float after)
     {
+        // A returning player: the first-play vehicle offer would be up on Main and keep the quit box away.
+        DataManager.UserData!.totalPlay = 2;
         switch (state)
         {
             case GameState.GameOver: GameStateManager.GameOver(); break;
@@ -124,7 +126,7 @@ public sealed class DataManagerInGameTests : IDisposable
         Assert.Equal((false, false, 777), (user.isNew, user.isFirstTime, user.totalSoftCurrency));
         Assert.Equal(vehicles.list[1].id, DataManager.VehicleDatas!.current!.id);
         Assert.True(DataManager.StageDatas!.list[1].isUnlocked);
-        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<VehicleDatasListener>()!.currentData!.id);
+        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<Korvane.Game.UI.Garage.GaraController>()!.currentVehicleBase!.id);
         _host.Dispose();
 
         var path = Path.Combine(_folder, "com.korvane.kart" + FileData.Extension);
