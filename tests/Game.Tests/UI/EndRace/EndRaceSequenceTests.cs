@@ -108,7 +108,7 @@ public sealed class EndRaceSequenceTests : IDisposable
     {
         Lose();
         Assert.True(Shown(Revive.anim));
-        GameStateManager.Main(); // the race is left from elsewhere, not through the offer's buttons
+        GameStateManager.Other(); // the race is left from elsewhere, not through the offer's buttons
         _host.RunSeconds(0.5f);
         Assert.False(Shown(_endGame.anim));
         Lose();
