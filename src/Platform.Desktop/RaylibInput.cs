@@ -20,6 +20,7 @@ public sealed class RaylibInput : IEngineService
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Backspace, Key.Backspace),
     };
 
     private bool _pausedByFocus;
@@ -47,9 +48,22 @@ public sealed class RaylibInput : IEngineService
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             WheelDelta = Raylib.GetMouseWheelMove(),
             KeysDown = keys,
+            TypedText = ReadTypedText(),
         });
 
         FollowFocus(engine, Raylib.IsWindowFocused());
+    }
+
+    /// <summary>The characters the keyboard queued since the last frame (control characters left out).</summary>
+    private static string? ReadTypedText()
+    {
+        System.Text.StringBuilder? typed = null;
+        for (var code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            if (code < 0x20 || code is >= 0x7F and < 0xA0 || code > 0x10FFFF || code is >= 0xD800 and <= 0xDFFF) continue;
+            (typed ??= new System.Text.StringBuilder()).Append(char.ConvertFromUtf32(code));
+        }
+        return typed?.ToString();
     }
 
     /// <summary>

@@ -87,7 +87,7 @@ public sealed class AdmobInterstitial : Component
 }
 
 /// <summary>A medium rectangle of the primary network, drawn as a test card in the window (stand-in).</summary>
-public sealed class AdmobMrec : Component
+public class AdmobMrec : Component
 {
     public const string TAG = "ADMOB MREC";
 
@@ -121,7 +121,7 @@ public sealed class AdmobMrec : Component
     /// <summary>The item of every load asked of the stand-in, in order.</summary>
     public readonly List<string> loadRequests = new();
 
-    public AdEvent status { get; private set; } = AdEvent.None;
+    public AdEvent status { get; protected set; } = AdEvent.None;
 
     /// <summary>The view of the last load.</summary>
     public SceneObject? ad { get; private set; }
@@ -194,7 +194,7 @@ public sealed class AdmobMrec : Component
         }
     }
 
-    private void Report(AdEvent adEvent)
+    protected void Report(AdEvent adEvent)
     {
         status = adEvent;
         AdsManager.SetStatus(adType, adEvent, placementName, itemName, AdMediation.ADMOB, adUnitId);

@@ -54,6 +54,12 @@ public static class MainSceneBuilder
 
         // The end of the race (revive offer, reward progress, result screen): over the menu, below the message box.
         EndRace.EndRaceBuilder.Build(root.Transform);
+
+        // The rating prompt after won races, the feedback form and the store card.
+        RatingContent.Build(root.Transform);
+
+        // The gift box, the medium-rectangle interstitial, the ad debug buttons and the watch-ad buttons.
+        Ads.AdExtrasContent.Build(root.Transform);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

@@ -11,6 +11,7 @@ namespace Korvane.Platform.Input;
 /// 33 pointer 270 480 up     # and is lifted
 /// 40 key Back               # a key is held for this one frame
 /// 50 wheel -1               # one wheel step
+/// 60 type hello there        # these characters are typed in this frame (the rest of the line)
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -58,7 +59,8 @@ public sealed class InputScript
                     s => s.Key(key),
                 "wheel" when parts.Length == 3 && TryFloat(parts[2], out var delta) =>
                     s => s.Wheel(delta),
-                _ => throw Bad("expected 'pointer X Y down|up', 'key NAME' or 'wheel DELTA'"),
+                "type" when parts.Length >= 3 => TypeCommand(line),
+                _ => throw Bad("expected 'pointer X Y down|up', 'key NAME', 'wheel DELTA' or 'type TEXT'"),
             };
             if (!script._byFrame.TryGetValue(frame, out var list)) script._byFrame[frame] = list = new List<Action<ScriptState>>();
             list.Add(command);
@@ -75,6 +77,12 @@ public sealed class InputScript
         return state.ToSnapshot();
     }
 
+    private static Action<ScriptState> TypeCommand(string line)
+    {
+        var text = line[(line.IndexOf("type", StringComparison.Ordinal) + 4)..].Trim();
+        return s => s.Type(text);
+    }
+
     private static bool TryFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
@@ -84,6 +92,7 @@ public sealed class InputScript
         private Vector2 _pointer;
         private bool _down;
         private float _wheel;
+        private string? _typed;
 
         public ScriptState(InputSnapshot previous)
         {
@@ -101,12 +110,15 @@ public sealed class InputScript
 
         public void Wheel(float delta) => _wheel += delta;
 
+        public void Type(string text) => _typed += text;
+
         public InputSnapshot ToSnapshot() => new()
         {
             PointerPosition = _pointer,
             PointerDown = _down,
             WheelDelta = _wheel,
             KeysDown = _keys,
+            TypedText = _typed,
         };
     }
 }

@@ -13,6 +13,9 @@ public readonly record struct InputSnapshot
     public float WheelDelta { get; init; }
     public IReadOnlySet<Key> KeysDown { get; init; }
 
+    /// <summary>The characters typed since the last frame, in order (empty or null: none).</summary>
+    public string? TypedText { get; init; }
+
     public static InputSnapshot Empty { get; } = new() { KeysDown = new HashSet<Key>() };
 
     public static InputSnapshot Pointer(Vector2 position, bool down) =>

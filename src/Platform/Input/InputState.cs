@@ -19,7 +19,8 @@ public sealed class InputState
         Current = _pending;
         if (PointerPressed) PointerPressPosition = Current.PointerPosition;
         // Pointer and keys hold until a device reports again; the wheel moves only in the frame it was read.
-        _pending = _pending with { WheelDelta = 0f };
+        // Typed characters too are read only once.
+        _pending = _pending with { WheelDelta = 0f, TypedText = null };
     }
 
     public Vector2 PointerPosition => Current.PointerPosition;
@@ -34,6 +35,9 @@ public sealed class InputState
     public bool PointerPressed => Current.PointerDown && !Previous.PointerDown;
     public bool PointerReleased => !Current.PointerDown && Previous.PointerDown;
     public float WheelDelta => Current.WheelDelta;
+
+    /// <summary>The characters typed for this frame (empty when none).</summary>
+    public string TypedText => Current.TypedText ?? "";
 
     public bool GetKey(Key key) => Current.KeysDown.Contains(key);
     public bool GetKeyDown(Key key) => Current.KeysDown.Contains(key) && !Previous.KeysDown.Contains(key);

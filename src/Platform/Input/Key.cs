@@ -10,4 +10,5 @@ public enum Key
     Right = 4,
     Up = 5,
     Down = 6,
+    Backspace = 7,
 }
