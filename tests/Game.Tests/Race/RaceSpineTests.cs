@@ -40,7 +40,7 @@ public sealed class RaceSpineTests : IDisposable
     }
 
     /// <summary>A thumb held down and dragged back towards the road's centre line, as a player keeps a kart on the road.</summary>
-    private static void Thumb(KartInputSemi player)
+    internal static void Thumb(KartInputSemi player)
     {
         if (player.targetPoint is not { } target) return;
         var offset = Vector3.Dot(player.Transform.Position - player.resultPoint, target.rightVector);
@@ -79,9 +79,9 @@ public sealed class RaceSpineTests : IDisposable
         Assert.Equal(new[] { "level_init", "level_ready", "level_play", waiting, "level_" + result.ToString().ToLowerInvariant() }, levels);
         Assert.Contains(AnalyticsService.Of(_host.Engine).Events, e => e.Name == "level_000_play");
 
-        // The game moves on: a win to the next level, a loss to the same level again.
+        // Nothing moves on by itself: the end-of-race screens decide what follows.
         _host.RunSeconds(5f);
-        Assert.Contains(GameStateManager.CurrentState, new[] { GameState.Init, GameState.Ready, GameState.Play });
+        Assert.Equal(result, GameStateManager.CurrentState);
 
         // At quit the play time goes into the profile and the save holds the counters.
         var save = Path.Combine(_host.DataFolder, "com.korvane.kart.gd");
