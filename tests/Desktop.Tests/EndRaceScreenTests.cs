@@ -5,6 +5,7 @@ using Korvane.Game.Race;
 using Korvane.Game.Tests.UI.EndRace;
 using Korvane.Game.UI.EndRace;
 using Korvane.Platform.Desktop;
+using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
 namespace Korvane.Desktop.Tests;
@@ -25,6 +26,20 @@ public sealed class EndRaceScreenTests : WindowTest
     private void Run(float seconds)
     {
         for (var i = 0; i < (int)(seconds * 60f); i++) Window.RunFrame(1f / 60f);
+    }
+
+    /// <summary>The stand-in networks' full-screen ad on screen, if any.</summary>
+    private ITestAdOnScreen? AdOnScreen =>
+        MediationAdsService.Of(Host.Engine).Interstitial.Showing ?? PrimaryAdsService.Of(Host.Engine).Showing;
+
+    /// <summary>Runs for a while, closing any full-screen ad as soon as it offers its close button, as a player would.</summary>
+    private void RunClosingAds(float seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60f); i++)
+        {
+            if (AdOnScreen is { CanClose: true } ad) ad.Close();
+            Window.RunFrame(1f / 60f);
+        }
     }
 
     private void Shot(string name)
@@ -69,9 +84,11 @@ public sealed class EndRaceScreenTests : WindowTest
         Run(0.7f);
         Shot("end-race-reward");
         Assert.True(endGame.uiReward!.anim!.status == Base.UI.UIAnimStatus.IsShow);
-        // The stand-in network has no fill: 0.75 s after the show the interstitial request answers with its notice.
-        Run(0.5f);
-        Shot("end-race-reward-notice");
+        // 0.75 s after the show the stand-in's interstitial covers the screen; the player closes it.
+        Assert.True(RunFramesUntil(() => AdOnScreen is not null, 60), "no interstitial");
+        Run(0.3f);
+        Shot("end-race-interstitial");
+        AdOnScreen!.Close();
         Assert.True(RunFramesUntil(() => endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow, 600));
         Run(4f);
         Shot("end-race-result-won");
@@ -89,7 +106,7 @@ public sealed class EndRaceScreenTests : WindowTest
         var item = reward.reward!;
         Korvane.Platform.Storage.Prefs.SetInt(UIReward.CollectedKeyPrefix + item.id, UIReward.collectToClaim - 1);
         GameStateManager.Complete();
-        Run(0.5f + UIReward.ShakeSeconds + 0.5f);
+        RunClosingAds(0.5f + UIReward.ShakeSeconds + 0.5f);
         Shot("end-race-reward-presented");
         Assert.True(reward.rewardThumbnail!.SceneObject.ActiveSelf);
         Assert.True(reward.claimByAdButton!.SceneObject.ActiveSelf);

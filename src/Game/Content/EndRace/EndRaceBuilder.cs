@@ -15,7 +15,7 @@ public static class EndRaceBuilder
 {
     public static readonly Vector2 ReviveBoxSize = new(920f, 1180f);
     public static readonly Vector2 RewardBoxSize = new(920f, 1240f);
-    public static readonly Vector2 OfferBoxSize = new(960f, 400f);
+    public static readonly Vector2 OfferBoxSize = new(960f, 380f);
     public const float CountdownSize = 420f;
 
     /// <summary>The main scene's message box and toast, which must still open over the end of the race.</summary>
@@ -28,7 +28,13 @@ public static class EndRaceBuilder
     public static UIEndGame Build(Transform uiRoot)
     {
         var holder = UIKit.Fill(uiRoot, "UIEndGame");
-        foreach (var name in AboveEndRace) uiRoot.Find(name)?.SetAsLastSibling();
+        DrawnAt(holder.SceneObject, SortingOrder);
+        foreach (var name in AboveEndRace)
+        {
+            if (uiRoot.Find(name) is not { } above) continue;
+            above.SetAsLastSibling();
+            DrawnAt(above.SceneObject, SortingOrder + 1);
+        }
         // Built inactive, so that every screen wakes (and wires its buttons) once its fields are set.
         holder.SceneObject.SetActive(false);
         UIKit.Block(holder, UILook.Dimmer);
@@ -41,6 +47,19 @@ public static class EndRaceBuilder
         endGame.uiResult = BuildResult(holder.Transform);
         holder.SceneObject.SetActive(true);
         return endGame;
+    }
+
+    /// <summary>
+    /// Where the container draws and takes the pointer: over the race's own canvases (its booster buttons and
+    /// count-down), under the ads' overlays and the start-up screens.
+    /// </summary>
+    public const int SortingOrder = 30;
+
+    private static void DrawnAt(SceneObject o, int sortingOrder)
+    {
+        var layer = o.GetComponent<Canvas>() ?? o.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = sortingOrder;
     }
 
     /// <summary>A fading panel with navigation None that its parent does not play with it.</summary>
@@ -165,19 +184,22 @@ public static class EndRaceBuilder
         UIKit.Block(screen, UILook.Backdrop.WithAlpha(0.9f));
         var t = screen.Transform;
 
-        var level = UIKit.TextOverScene(t, "LevelName", "LEVEL 1", new Vector2(900f, 110f), UILook.TitleSize, position: new Vector2(0f, 760f));
-        var win = UIKit.Rect(t, "Win", new Vector2(900f, 140f), null, new Vector2(0f, 630f));
+        // From the top: the title, the decoration and the medal above the medium rectangle's place (the middle, a
+        // little up: 750 high at the reference width), the tripling offer below it, and the row of exits above the
+        // banner's strip at the bottom.
+        var level = UIKit.TextOverScene(t, "LevelName", "LEVEL 1", new Vector2(900f, 110f), UILook.TitleSize, position: new Vector2(0f, 860f));
+        var win = UIKit.Rect(t, "Win", new Vector2(900f, 140f), null, new Vector2(0f, 730f));
         UIKit.TextOverScene(win.Transform, "Text", "YOU WIN!", new Vector2(600f, 140f), 104f, color: UILook.Gold, outline: true);
         UIKit.Icon(win.Transform, "StarLeft", UIIcon.Star, 110f, null, new Vector2(-370f, 0f), UILook.Gold);
         UIKit.Icon(win.Transform, "StarRight", UIIcon.Star, 110f, null, new Vector2(370f, 0f), UILook.Gold);
-        var lose = UIKit.Rect(t, "Lose", new Vector2(900f, 140f), null, new Vector2(0f, 630f));
+        var lose = UIKit.Rect(t, "Lose", new Vector2(900f, 140f), null, new Vector2(0f, 730f));
         UIKit.TextOverScene(lose.Transform, "Text", "RACE LOST", new Vector2(700f, 140f), 104f, color: UILook.Danger, outline: true);
 
-        var rank = UIKit.Block(UIKit.Rect(t, "Rank", new Vector2(260f, 260f), null, new Vector2(0f, 420f)), Color.White, raycastTarget: false);
+        var rank = UIKit.Block(UIKit.Rect(t, "Rank", new Vector2(140f, 140f), null, new Vector2(0f, 580f)), Color.White, raycastTarget: false);
         rank.PreserveAspect = true;
         var order = FinishOrderBuilder.Build(t, FinishOrderBuilder.DefaultRows, new Vector2(0f, 44f));
 
-        var offerHolder = UIKit.Rect(t, "ScaleEarnedHolder", OfferBoxSize, null, new Vector2(0f, -510f));
+        var offerHolder = UIKit.Rect(t, "ScaleEarnedHolder", OfferBoxSize, null, new Vector2(0f, -440f));
         var offerRect = UIKit.Fill(offerHolder.Transform, "ScaleEarned");
         var offer = FadePanel(offerRect);
         var offerBox = UIKit.Panel(offerRect.Transform, "Box", OfferBoxSize);
@@ -192,7 +214,7 @@ public static class EndRaceBuilder
         var scaledFtue = scaled;
         var noScale = UIKit.Button(offerBox.Transform, "NoScale", "COLLECT", UILook.Disabled, new Vector2(300f, 90f), new Vector2(-230f, -130f));
 
-        var bottomY = -830f;
+        var bottomY = -960f + Ads.AdsContent.BannerAreaHeight + 20f + 70f;
         var home = UIKit.Button(t, "Home", "", UILook.Secondary, new Vector2(150f, 140f), new Vector2(-400f, bottomY));
         UIKit.Icon(home.Button.Transform, "Icon", UIIcon.Back, 80f);
         var restart = UIKit.Button(t, "Restart", "RESTART", UILook.Secondary, new Vector2(320f, 140f), new Vector2(-70f, bottomY));

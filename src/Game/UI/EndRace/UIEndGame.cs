@@ -38,6 +38,9 @@ public sealed class UIEndGame : Component
     {
         if (current is not (GameState.Complete or GameState.GameOver))
         {
+            // A hide during the show completes the show first, with its action: the guard in the action and the
+            // kill of the pending interstitial keep a race already left from opening its screens or its ad.
+            Tween.Kill(this);
             anim?.Hide();
             HideScreens();
             return;
@@ -48,7 +51,10 @@ public sealed class UIEndGame : Component
             Branch(current, levelId);
             return;
         }
-        anim.Show(null, () => Branch(current, levelId));
+        anim.Show(null, () =>
+        {
+            if (GameStateManager.CurrentState == current) Branch(current, levelId);
+        });
     }
 
     /// <summary>
@@ -80,7 +86,7 @@ public sealed class UIEndGame : Component
         Tween.DelayedCall(InterDelaySeconds, () => AdsManager.ShowInterstitial((e, t) =>
         {
             if (e == AdEvent.ShowSuccess && t == AdType.Reward) CurrencyManager.AddSoft(InterRewardPay, Transform);
-        }, placement, levelId, force), unscaledTime: true);
+        }, placement, levelId, force), unscaledTime: true).SetTarget(this);
 
         if ((DataManager.UserData?.totalPlay ?? 0) < 2 || uiReward is null) uiResult?.Show(() => { }, null);
         else uiReward.Show(() => uiResult?.Show(() => { }, null), ProgressPerRace);
