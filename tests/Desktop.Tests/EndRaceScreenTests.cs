@@ -2,6 +2,7 @@ using Base;
 using Korvane.Game.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Race;
+using Korvane.Game.Tests.Race;
 using Korvane.Game.Tests.UI.EndRace;
 using Korvane.Game.UI.EndRace;
 using Korvane.Platform.Desktop;
@@ -110,5 +111,30 @@ public sealed class EndRaceScreenTests : WindowTest
         Shot("end-race-reward-presented");
         Assert.True(reward.rewardThumbnail!.SceneObject.ActiveSelf);
         Assert.True(reward.claimByAdButton!.SceneObject.ActiveSelf);
+    }
+
+    [DisplayFact]
+    public void A_race_driven_to_its_finish_ends_on_the_result_screen()
+    {
+        var race = SceneObject.FindFirstObjectByType<RaceController>()!;
+        var ends = new[] { GameState.Complete, GameState.GameOver };
+        for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
+        {
+            RaceThumb.Hold(race.player!);
+            Window.RunFrame(1f / 60f);
+        }
+        Assert.True(race.playerKart!.finish, "the race did not finish");
+        var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
+        if (GameStateManager.CurrentState == GameState.GameOver)
+        {
+            var decline = endGame.uiRevice!.buttonReviceNoThanks!;
+            Assert.True(RunFramesUntil(() => decline.SceneObject.ActiveInHierarchy, 60 * 6), "no decline button");
+            ClickWithMouse(Centre(decline));
+        }
+        for (var i = 0; i < 60 * 4 && endGame.uiResult!.anim!.status != Base.UI.UIAnimStatus.IsShow; i++) RunClosingAds(1f / 60f);
+        Assert.Equal(Base.UI.UIAnimStatus.IsShow, endGame.uiResult!.anim!.status);
+        RunClosingAds(3f);
+        Shot("end-race-finished");
+        Assert.True(endGame.uiResult.buttonNext!.SceneObject.ActiveInHierarchy);
     }
 }

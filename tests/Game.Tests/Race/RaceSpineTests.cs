@@ -39,15 +39,6 @@ public sealed class RaceSpineTests : IDisposable
         Assert.DoesNotContain(_host.Log.Messages(LogLevel.Error), line => !line.Contains("No fill.", StringComparison.Ordinal));
     }
 
-    /// <summary>A thumb held down and dragged back towards the road's centre line, as a player keeps a kart on the road.</summary>
-    internal static void Thumb(KartInputSemi player)
-    {
-        if (player.targetPoint is not { } target) return;
-        var offset = Vector3.Dot(player.Transform.Position - player.resultPoint, target.rightVector);
-        Joystick.accelInput = 100f;
-        Joystick.steerInput = Math.Clamp(-offset / 5f + player.rightDot * 1.5f, -0.6f, 0.6f);
-    }
-
     [Fact]
     public void A_raced_level_ends_in_a_result_with_its_counters_saved_and_its_level_events_sent_in_order()
     {
@@ -58,7 +49,7 @@ public sealed class RaceSpineTests : IDisposable
         var ends = new[] { GameState.Complete, GameState.GameOver };
         for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
         {
-            Thumb(race.player!);
+            RaceThumb.Hold(race.player!);
             _host.RunFrame();
         }
         var result = GameStateManager.CurrentState;

@@ -228,4 +228,23 @@ public sealed class EndRaceSequenceTests : IDisposable
         _host.RunSeconds(0.5f);
         Assert.False(Shown(_endGame.anim));
     }
+
+    [Fact]
+    public void Leaving_the_result_of_the_third_win_by_Home_opens_the_rating_prompt()
+    {
+        User.totalPlay = 5;
+        User.totalWin = 2;
+        FinishOrder.Set(1);
+        GameStateManager.Complete(); // the third win
+        Assert.Equal(3, User.totalWin);
+        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 8), "no result screen");
+        var review = Korvane.Game.UI.Rating.PopupReview.instance!;
+        Assert.False(Shown(review.anim));
+
+        SceneObject.Find("UI Root")!.Transform.Find("UIEndGame/UIResult/Home")!.SceneObject.GetComponent<Korvane.Platform.UI.Button>()!.OnClick.Invoke();
+        Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Main, 120));
+        Assert.True(_host.RunUntil(() => Shown(review.anim), 120), "no rating prompt");
+        Assert.Equal(6, Prefs.GetInt(Korvane.Game.UI.Rating.PopupReview.WinToShowKey));
+        Assert.False(Shown(_endGame.anim));
+    }
 }

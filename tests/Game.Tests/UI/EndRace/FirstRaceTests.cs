@@ -42,7 +42,7 @@ public sealed class FirstRaceTests : IDisposable
         var ends = new[] { GameState.Complete, GameState.GameOver };
         for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
         {
-            RaceSpineTests.Thumb(race.player!);
+            RaceThumb.Hold(race.player!);
             _host.RunFrame();
         }
         var result = GameStateManager.CurrentState;
