@@ -12,13 +12,11 @@ using Korvane.Platform.UI;
 namespace Korvane.Desktop.Tests;
 
 /// <summary>The end of a race as the player meets it in the window: the revive offer, the reward panel and the result screen.</summary>
-public sealed class EndRaceScreenTests : WindowTest
+public sealed class EndRaceScreenTests : GameWindowTest
 {
-    private const int Width = 540, Height = 960;
-
-    public EndRaceScreenTests(VirtualScreen screen) : base(screen)
+    public EndRaceScreenTests(VirtualScreen screen) : base(screen, 540, 960)
     {
-        StartGame(Width, Height, 30);
+        LaunchIntoRace();
         // The launch starts the first race; the player's kart waits on the grid, so the race ends only when a test says.
         Assert.True(RunFramesUntil(() => GameStateManager.CurrentState == GameState.Play &&
                                          SceneObject.FindFirstObjectByType<RaceController>() is { isStart: true }, 900), "no race started");
@@ -117,12 +115,7 @@ public sealed class EndRaceScreenTests : WindowTest
     public void A_race_driven_to_its_finish_ends_on_the_result_screen()
     {
         var race = SceneObject.FindFirstObjectByType<RaceController>()!;
-        var ends = new[] { GameState.Complete, GameState.GameOver };
-        for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
-        {
-            RaceThumb.Hold(race.player!);
-            Window.RunFrame(1f / 60f);
-        }
+        RaceThumb.DriveToTheEnd(race, () => Window.RunFrame(1f / 60f));
         Assert.True(race.playerKart!.finish, "the race did not finish");
         var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
         if (GameStateManager.CurrentState == GameState.GameOver)

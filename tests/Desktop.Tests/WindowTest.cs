@@ -67,27 +67,6 @@ public abstract class WindowTest : IDisposable
         return RaylibImages.Load(path);
     }
 
-    /// <summary>
-    /// Starts the authored game in the window at the given size, as a launch with stored consent does, and runs it
-    /// past the start-up splash to the main screen (then <paramref name="settleFrames"/> more frames).
-    /// </summary>
-    protected void StartGame(int width, int height, int settleFrames)
-    {
-        Korvane.Platform.Desktop.UIOverlayPass.Install(Host.Engine, Renderer);
-        Korvane.Game.Content.GameContent.Register(Host.Engine);
-        ResizeWindow(width, height);
-        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
-        Korvane.Game.Content.GameContent.Start(Host.Engine);
-        // Opening ads find no fill: the year-of-birth screen stays away from the main screen.
-        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
-        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
-            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
-        for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
-            Window.RunFrame(1f / 60f);
-        Assert.True(Korvane.Game.Data.DataManager.IsLoaded);
-        for (var i = 0; i < settleFrames; i++) Window.RunFrame(1f / 60f);
-    }
-
     /// <summary>Resizes the window and runs frames until the engine's screen has followed.</summary>
     protected void ResizeWindow(int width, int height)
     {

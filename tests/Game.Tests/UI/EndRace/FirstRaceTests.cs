@@ -39,14 +39,7 @@ public sealed class FirstRaceTests : IDisposable
         GameStart.Run(_host);
         Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 1500), "no Play");
         var race = SceneObject.FindFirstObjectByType<RaceController>()!;
-        var ends = new[] { GameState.Complete, GameState.GameOver };
-        for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
-        {
-            RaceThumb.Hold(race.player!);
-            _host.RunFrame();
-        }
-        var result = GameStateManager.CurrentState;
-        Assert.Contains(result, ends);
+        var result = RaceThumb.DriveToTheEnd(race, () => _host.RunFrame());
         var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
         if (result == GameState.GameOver)
         {
