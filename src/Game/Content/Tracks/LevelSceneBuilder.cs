@@ -24,7 +24,9 @@ public static class LevelSceneBuilder
             if (root.Name is "Ground" or "Scenery") root.SetActive(false);
         var layout = TrackLayout.Load(layoutName);
         var track = TrackBuilder.Build(layout);
-        Dress(track.Transform, new TrackPath(layout), look);
+        var path = new TrackPath(layout);
+        Dress(track.Transform, path, look);
+        TrackProps.Place(track.Transform, path, look);
         BuildRacers();
     };
 
