@@ -1,6 +1,7 @@
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Karts;
 using Korvane.Game.Content.Models;
+using Korvane.Game.Content.Race;
 using Korvane.Game.Data;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
@@ -28,6 +29,7 @@ public static class LevelSceneBuilder
         Dress(track.Transform, path, look);
         TrackProps.Place(track.Transform, path, look);
         BuildRacers();
+        RaceScreenBuilder.Build();
     };
 
     /// <summary>

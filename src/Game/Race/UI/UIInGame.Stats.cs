@@ -1,0 +1,13 @@
+namespace Korvane.Game.Race.UI;
+
+// The race statistics' change events feed the widgets through the four handlers of UIInGame.
+public sealed partial class UIInGame
+{
+    private void SubscribeStats()
+    {
+    }
+
+    private void UnsubscribeStats()
+    {
+    }
+}
