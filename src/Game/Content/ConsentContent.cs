@@ -24,8 +24,9 @@ public static class ConsentContent
         services.AddComponent<UMP>();
         var startup = services.AddComponent<ServicesStartup>();
         startup.loadSceneMainIndex = SceneNames.MainIndex;
-        // The garage stage, until the game manager loads it on entering the menu.
-        startup.loadSceneIdleIndex = SceneNames.IdleIndex;
+        // No garage stage at launch: the game manager starts the first race in place of the game scene, and
+        // loads the garage stage when the game returns to the menu.
+        startup.loadSceneIdleIndex = -1;
         startup.loadSceneGameIndex = SceneNames.GameIndex;
         return startup;
     }

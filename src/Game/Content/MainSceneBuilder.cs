@@ -43,6 +43,9 @@ public static class MainSceneBuilder
 
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);
+
+        // The game flow: the first race starts at launch; the race statistics.
+        Tracks.RaceSceneBuilder.BuildFlow();
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

@@ -30,6 +30,8 @@ public static class ServicesContent
         SetCatalogues(data);
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
+        // The shipped configuration starts every race with the count-down.
+        data.gameData.gameConfig.isCountDownStart = true;
         ConsentContent.BuildSplash().inAppUpdate = BuildUpdatePopup();
     }
 

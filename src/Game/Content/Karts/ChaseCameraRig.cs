@@ -20,7 +20,7 @@ public static class ChaseCameraRig
     public const float PortraitHeight = 3.2f;
     public const float PortraitPitch = 12f;
 
-    public static KartCamera Attach(Camera camera, Kart kart)
+    public static KartCamera Attach(Camera camera, Kart? kart)
     {
         FxTextures.Ensure();
         var chase = camera.SceneObject.AddComponent<KartCamera>();

@@ -23,8 +23,21 @@ public static class TrackCatalogue
             engine.Resources.RegisterTemplate(TemplateOf(name), () =>
             {
                 var template = SceneObject.CreateTemplate(TemplateOf(name));
-                TrackBuilder.Build(TrackLayout.Load(name), template.Transform);
+                var layout = TrackLayout.Load(name);
+                var track = TrackBuilder.Build(layout, template.Transform);
+                // What the race needs on every layout: the helpers along the road, the grid and the finish effects.
+                var path = new TrackPath(layout);
+                LevelSceneBuilder.Dress(track.Transform, path, LookOf(name));
+                RaceGrid.Build(track.Transform, path);
                 return template;
             });
     }
+
+    /// <summary>The dressing look of a layout's theme, by its name's first letter (G, O, D).</summary>
+    public static TrackDressing.Look LookOf(string layoutName) => layoutName[0] switch
+    {
+        'G' => TrackDressing.Galaxy,
+        'D' => TrackDressing.Desert,
+        _ => TrackDressing.Ocean,
+    };
 }

@@ -5,9 +5,17 @@ public sealed partial class UIInGame
 {
     private void SubscribeStats()
     {
+        GameStatsBase.OnProcessChanged += OnProcessChanged;
+        GameStatsBase.OnRankChanged += OnRankChanged;
+        GameStats.OnSpeedChanged += OnSpeedChanged;
+        GameStats.OnSpeedMaxChanged += OnSpeedMaxChanged;
     }
 
     private void UnsubscribeStats()
     {
+        GameStatsBase.OnProcessChanged -= OnProcessChanged;
+        GameStatsBase.OnRankChanged -= OnRankChanged;
+        GameStats.OnSpeedChanged -= OnSpeedChanged;
+        GameStats.OnSpeedMaxChanged -= OnSpeedMaxChanged;
     }
 }

@@ -5,7 +5,7 @@ using Korvane.Game.Race.UI;
 using Korvane.Game.Services;
 using Korvane.Platform.UI;
 
-namespace Korvane.Game.Content.Race;
+namespace Korvane.Game.Content.RaceScreen;
 
 /// <summary>
 /// The race screen of a level scene, laid out for a portrait phone: the place at the top left, the menu button at

@@ -1,7 +1,7 @@
 using Korvane.Game.Content.Look;
 using Korvane.Platform.Rendering;
 
-namespace Korvane.Game.Content.Race;
+namespace Korvane.Game.Content.RaceScreen;
 
 /// <summary>The race screen's own pictures, drawn in code in white to be tinted: the nitro bolt, the shield, the gauge ring and a disc.</summary>
 public static class RaceIcons
