@@ -3,14 +3,14 @@ using Korvane.Platform.Rendering;
 
 namespace Korvane.Game.Content.RaceScreen;
 
-/// <summary>The race screen's own pictures, drawn in code in white to be tinted: the nitro bolt, the shield, the gauge ring and a disc.</summary>
+/// <summary>The race screen's own pictures, drawn in code in white to be tinted: the nitro bolt, the shield, the ring round a running booster and a disc.</summary>
 public static class RaceIcons
 {
     public enum Picture
     {
         Nitro,
         Shield,
-        GaugeRing,
+        Ring,
         Disc,
     }
 
@@ -39,7 +39,7 @@ public static class RaceIcons
                 p.Fill(Shapes.Polygon(P(0.5f, 0.06f), P(0.86f, 0.2f), P(0.82f, 0.56f), P(0.5f, 0.94f), P(0.18f, 0.56f), P(0.14f, 0.2f)), white)
                  .Erase(Shapes.Polygon(P(0.5f, 0.2f), P(0.72f, 0.29f), P(0.69f, 0.53f), P(0.5f, 0.78f)));
                 break;
-            case Picture.GaugeRing:
+            case Picture.Ring:
                 p.Fill(Shapes.Ring(P(0.5f, 0.5f), Size * 0.42f, Size * 0.12f), white);
                 break;
             case Picture.Disc:

@@ -8,9 +8,10 @@ using Korvane.Platform.UI;
 namespace Korvane.Game.Content.RaceScreen;
 
 /// <summary>
-/// The race screen of a level scene, laid out for a portrait phone: the place at the top left, the menu button at
-/// the top right, the level title with the progress bar between them, the speed gauge at the bottom left and the
-/// nitro and shield buttons at the bottom right, over the touch area that steers; a full-screen flash on top.
+/// The race screen of a level scene, laid out for a portrait phone: the level title at the top between the currency
+/// counters, the place at the top left and the menu button at the top right under the counters, the progress bar
+/// below them, the speed gauge at the bottom left and the nitro and shield buttons at the bottom right, over the
+/// touch area that steers; a full-screen flash on top.
 /// </summary>
 public static class RaceScreenBuilder
 {
@@ -22,6 +23,9 @@ public static class RaceScreenBuilder
     public const int SortingOrder = 10;
 
     private const float Margin = 48f;
+
+    /// <summary>The place and the menu button sit under the main screen's currency counters, which stay on top.</summary>
+    private const float BelowCounters = 48f + 96f + 24f;
 
     /// <summary>A deep green that keeps the white caption legible (the reward colour itself is too light for it).</summary>
     private static readonly Color RefillGreen = Color.FromBytes(0x1E, 0x7A, 0x34);
@@ -41,12 +45,13 @@ public static class RaceScreenBuilder
         screen.levelName = title;
         screen.levelDescription = description;
 
-        screen.levelProcess = ProgressBar(panel.Transform, new Vector2(0f, -Margin - 175f));
+        // Below the menu's title, which stays on screen.
+        screen.levelProcess = ProgressBar(panel.Transform, new Vector2(0f, -BelowCounters - 150f));
         screen.rankInfo = Rank(panel.Transform);
         screen.speedInfo = SpeedGauge(panel.Transform);
 
         var (menu, _) = UIKit.Button(panel.Transform, "ButtonMain", "", UILook.Secondary, new Vector2(120f, 120f));
-        Anchor(menu.RectTransform, new Vector2(1f, 1f), new Vector2(-Margin - 60f, -Margin - 60f));
+        Anchor(menu.RectTransform, new Vector2(1f, 1f), new Vector2(-Margin - 60f, -BelowCounters - 60f));
         UIKit.Icon(menu.Transform, "Icon", UIIcon.Back, 72f);
         screen.buttonMain = menu;
 
@@ -100,7 +105,7 @@ public static class RaceScreenBuilder
     {
         var label = UIKit.TextOverScene(parent, "RankInfo", "4th", new Vector2(260f, 140f), 112f, TextAnchor.MiddleLeft, Vector2.Zero,
             UILook.Gold, outline: true);
-        Anchor(label.RectTransform, new Vector2(0f, 1f), new Vector2(Margin + 130f, -Margin - 70f));
+        Anchor(label.RectTransform, new Vector2(0f, 1f), new Vector2(Margin + 130f, -BelowCounters - 70f));
         var rank = label.SceneObject.AddComponent<UIRankInfo>();
         rank.rankValue = label;
         return rank;
@@ -108,19 +113,18 @@ public static class RaceScreenBuilder
 
     private static UISpeedInfo SpeedGauge(Transform parent)
     {
-        var gauge = UIKit.Rect(parent, "SpeedInfo", new Vector2(260f, 260f), Vector2.Zero, new Vector2(Margin + 130f, Margin + 130f));
-        var back = UIKit.Block(UIKit.Fill(gauge.Transform, "Back"), UILook.Chip, raycastTarget: false);
-        back.Sprite = RaceIcons.Sprite(RaceIcons.Picture.Disc);
-        var track = UIKit.Block(UIKit.Fill(gauge.Transform, "Track"), new Color(1f, 1f, 1f, 0.18f), raycastTarget: false);
-        track.Sprite = RaceIcons.Sprite(RaceIcons.Picture.GaugeRing);
-        var fill = UIKit.Block(UIKit.Fill(gauge.Transform, "Fill"), UILook.AccentText, raycastTarget: false);
-        fill.Sprite = RaceIcons.Sprite(RaceIcons.Picture.GaugeRing);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillAmount = 0f;
-        var number = UIKit.TextOverScene(gauge.Transform, "SpeedValue", "0", new Vector2(200f, 100f), 84f, TextAnchor.MiddleCenter, new Vector2(0f, 14f));
-        UIKit.Text(gauge.Transform, "Unit", "KM/H", new Vector2(160f, 40f), 30f, TextAnchor.MiddleCenter, new Vector2(0f, -56f), UILook.TextMuted)
+        var size = new Vector2(300f, 200f);
+        var gauge = UIKit.Rect(parent, "SpeedInfo", size, Vector2.Zero, new Vector2(Margin, Margin) + size / 2f);
+        UIKit.Rounded(UIKit.Fill(gauge.Transform, "Back"), UILook.Chip, 36, raycastTarget: false);
+        var number = UIKit.TextOverScene(gauge.Transform, "SpeedValue", "0", new Vector2(260f, 100f), 88f, TextAnchor.MiddleCenter, new Vector2(0f, 30f));
+        UIKit.Text(gauge.Transform, "Unit", "KM/H", new Vector2(160f, 36f), 30f, TextAnchor.MiddleCenter, new Vector2(0f, -34f), UILook.TextMuted)
             .FontStyle = FontStyle.Bold;
+        var bar = new Vector2(236f, 20f);
+        UIKit.Block(UIKit.Rect(gauge.Transform, "Track", bar, null, new Vector2(0f, -70f)), new Color(1f, 1f, 1f, 0.18f), raycastTarget: false);
+        var fill = UIKit.Block(UIKit.Rect(gauge.Transform, "Fill", bar, null, new Vector2(0f, -70f)), UILook.AccentText, raycastTarget: false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
         var speed = gauge.SceneObject.AddComponent<UISpeedInfo>();
         speed.speedImage = fill;
         speed.speedValue = number;
@@ -133,7 +137,7 @@ public static class RaceScreenBuilder
         const float size = 220f;
         var root = UIKit.Rect(parent, name, new Vector2(size, size), new Vector2(1f, 0f), position);
         var active = UIKit.Block(UIKit.Rect(root.Transform, "ActiveBooster", new Vector2(size + 56f, size + 56f)), UILook.Gold, raycastTarget: false);
-        active.Sprite = RaceIcons.Sprite(RaceIcons.Picture.GaugeRing);
+        active.Sprite = RaceIcons.Sprite(RaceIcons.Picture.Ring);
 
         var (button, _) = UIKit.Button(root.Transform, "Button", "", color, new Vector2(size, size));
         var picture = UIKit.Block(UIKit.Rect(button.Transform, "Icon", new Vector2(128f, 128f)), Color.White, raycastTarget: false);
@@ -169,7 +173,7 @@ public static class RaceScreenBuilder
     /// <summary>The developer's switch that hides the widgets and hands out boosters; there only while the debug mode is on.</summary>
     private static void DebugToggle(Transform parent, UIInGame screen)
     {
-        var box = UIKit.Rect(parent, "HideUiToggle", new Vector2(96f, 96f), new Vector2(0f, 1f), new Vector2(Margin + 48f, -Margin - 200f));
+        var box = UIKit.Rect(parent, "HideUiToggle", new Vector2(96f, 96f), new Vector2(0f, 1f), new Vector2(Margin + 48f, -BelowCounters - 200f));
         var back = UIKit.Rounded(UIKit.Fill(box.Transform, "Back"), UILook.Chip, 20);
         var check = UIKit.Icon(box.Transform, "Check", UIIcon.Star, 64f, color: UILook.Gold);
         var toggle = box.SceneObject.AddComponent<Toggle>();
