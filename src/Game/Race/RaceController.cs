@@ -70,6 +70,7 @@ public sealed class RaceController : Component
 
         var user = DataManager.UserData;
         var config = DataManager.GameConfig;
+        ApplyKartSettings(config);
         var firstPlay = user is { isFirstTime: true, totalWin: 0 };
         SceneObject? template = null;
         if (firstPlay && !string.IsNullOrEmpty(config?.FTUE_Level))
@@ -146,6 +147,17 @@ public sealed class RaceController : Component
         yield return new WaitForSeconds(1.5f);
         UpdateOrder();
         GameStateManager.Ready();
+    }
+
+    /// <summary>The kart package reads the configuration's driving switches through its settings: set them for this race.</summary>
+    public static void ApplyKartSettings(GameConfig? config)
+    {
+        if (config is null) return;
+        KartSettings.ControlFxDrift = config.controlFxDrift;
+        KartSettings.ControlFxSpinOut = config.controlFxSpinOut;
+        KartSettings.AiSpeedScaleDelta = config.aiSpeedScaleDelta;
+        KartSettings.ControlSpeedIdle = config.controlSpeedIdle;
+        KartSettings.AiAutoCenterDistance = config.aiAutoCenterDistance;
     }
 
     /// <summary>Spawns the player's vehicle, once per race.</summary>

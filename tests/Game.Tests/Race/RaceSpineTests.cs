@@ -4,6 +4,7 @@ using Korvane.Game.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Race;
 using Korvane.Game.Tests.Content;
+using Korvane.Platform.Services;
 
 namespace Korvane.Game.Tests.Race;
 
@@ -33,5 +34,58 @@ public sealed class RaceSpineTests : IDisposable
         _host.RunSeconds(1.2f);
         Assert.False(race.startCountDown.ActiveSelf);
         Assert.Empty(_host.Log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>A thumb held down and dragged back towards the road's centre line, as a player keeps a kart on the road.</summary>
+    private static void Thumb(KartInputSemi player)
+    {
+        if (player.targetPoint is not { } target) return;
+        var offset = Vector3.Dot(player.Transform.Position - player.resultPoint, target.rightVector);
+        Joystick.accelInput = 100f;
+        Joystick.steerInput = Math.Clamp(-offset / 5f + player.rightDot * 1.5f, -0.6f, 0.6f);
+    }
+
+    [Fact]
+    public void A_raced_level_ends_in_a_result_with_its_counters_saved_and_its_level_events_sent_in_order()
+    {
+        var started = DateTime.UtcNow.AddSeconds(-1);
+        GameStart.Run(_host);
+        Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 1500), "no Play");
+        var race = SceneObject.FindFirstObjectByType<RaceController>()!;
+        var ends = new[] { GameState.Complete, GameState.GameOver };
+        for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
+        {
+            Thumb(race.player!);
+            _host.RunFrame();
+        }
+        var result = GameStateManager.CurrentState;
+        Assert.Contains(result, ends);
+        Assert.True(race.playerKart!.finish);
+        var user = DataManager.UserData!;
+        Assert.Equal(1L, user.totalPlay);
+        Assert.Equal(1, user.totalComplete);
+        Assert.Equal(result == GameState.Complete ? 1 : 0, user.totalWin);
+        Assert.Equal(GameStatsBase.Rank <= DataManager.GameConfig!.rankCompele, result == GameState.Complete);
+        Assert.Equal(8, GameStats.PlayerOrderList.Count);
+        Assert.Single(GameStats.PlayerOrderList, p => p.isPlayer);
+
+        // The sink writes names in lower case.
+        var states = new[] { "init", "ready", "play", "waitcomplete", "waitgameover", "complete", "gameover" }.Select(n => "level_" + n).ToHashSet();
+        var levels = AnalyticsService.Of(_host.Engine).Events.Select(e => e.Name).Where(states.Contains).ToList();
+        var waiting = result == GameState.Complete ? "level_waitcomplete" : "level_waitgameover";
+        Assert.Equal(new[] { "level_init", "level_ready", "level_play", waiting, "level_" + result.ToString().ToLowerInvariant() }, levels);
+        Assert.Contains(AnalyticsService.Of(_host.Engine).Events, e => e.Name == "level_000_play");
+
+        // The game moves on: a win to the next level, a loss to the same level again.
+        _host.RunSeconds(5f);
+        Assert.Contains(GameStateManager.CurrentState, new[] { GameState.Init, GameState.Ready, GameState.Play });
+
+        // At quit the play time goes into the profile and the save holds the counters.
+        var save = Path.Combine(_host.DataFolder, "com.korvane.kart.gd");
+        _host.Engine.Quit();
+        Assert.True(File.Exists(save) && File.GetLastWriteTimeUtc(save) >= started);
+        Assert.True(user.totalTimePlay > 0);
+
+
     }
 }

@@ -22,6 +22,8 @@ public static class VehicleKart
         }
         SceneObject? model = null;
         var kart = RacingKartBuilder.Build(name, driver, Color.White, Color.Gray, holder => model = SceneObject.Instantiate(template, holder), parent);
+        // Each vehicle drives by its class's tuning (the template's name is the vehicle's model name).
+        KartTuning.Attach(kart, KartTuning.ClassOfVehicle(template.Name));
         return (kart, model!);
     }
 }
