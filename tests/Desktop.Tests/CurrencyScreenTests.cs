@@ -23,6 +23,10 @@ public sealed class CurrencyScreenTests : WindowTest
         for (var i = 0; i < 900 && SceneObject.FindFirstObjectByType<Korvane.Game.Services.ServicesStartup>() is not null; i++)
             Window.RunFrame(1f / 60f);
         Assert.True(DataManager.IsLoaded);
+        // The launch starts the first race; the player goes back to the menu, where the garage stage comes back.
+        Base.GameStateManager.Main(true);
+        for (var i = 0; i < 600 && Host.Engine.Scenes.LoadedScenes.All(s => s.Name != SceneNames.Idle); i++)
+            Window.RunFrame(1f / 60f);
         for (var i = 0; i < 60; i++) Window.RunFrame(1f / 60f);
     }
 

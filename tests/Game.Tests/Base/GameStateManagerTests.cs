@@ -189,7 +189,8 @@ public sealed class GameStateManagerTests : IDisposable
         Assert.Same(_host.Engine.Scenes.PersistentScene, machine.SceneObject.Scene);
         Assert.True(MainThreadDispatcher.IsExist);
         Assert.Equal(GameContent.SplashScene, _host.Engine.Scenes.NameOfBuildIndex(0));
-        Assert.Equal(new[] { "1_MainScene", "2_IdleScene", "3_GameScene" }, _host.Engine.Scenes.LoadedScenes.Select(s => s.Name));
+        // The game scene stands beside the main scene until the first race's level takes its place.
+        Assert.Equal(new[] { "1_MainScene", "3_GameScene" }, _host.Engine.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal("3_GameScene", _host.Engine.Scenes.ActiveScene!.Name);
         GameStateManager.Init();
         Assert.Equal(GameState.Init, GameStateManager.CurrentState);

@@ -40,7 +40,9 @@ public sealed class DataManagerInGameTests : IDisposable
     [Fact]
     public void The_back_key_in_the_menu_offers_to_quit_and_quit_saves_and_closes()
     {
-        Assert.Equal(GameState.None, GameStateManager.CurrentState);
+        // The launch starts the first race; the player goes back to the menu.
+        GameStateManager.Main(true);
+        Assert.Equal(GameState.Main, GameStateManager.CurrentState);
         _host.PressKeys(Key.Back);
         Assert.True(BoxShown);
         Assert.Equal(("QUIT GAME", "Thanks for play our games!\n<i>We will miss you!</i>"), (Box.title!.Text, Box.message!.Text));
@@ -124,7 +126,9 @@ public sealed class DataManagerInGameTests : IDisposable
         Assert.Equal((false, false, 777), (user.isNew, user.isFirstTime, user.totalSoftCurrency));
         Assert.Equal(vehicles.list[1].id, DataManager.VehicleDatas!.current!.id);
         Assert.True(DataManager.StageDatas!.list[1].isUnlocked);
-        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<VehicleDatasListener>()!.currentData!.id);
+        // The launch's race drives the chosen vehicle.
+        Assert.True(_host.RunUntil(() => SceneObject.FindFirstObjectByType<Korvane.Game.Race.RaceController>()?.currentVehicleBase is not null, 600));
+        Assert.Equal(vehicles.list[1].id, SceneObject.FindFirstObjectByType<Korvane.Game.Race.RaceController>()!.currentVehicleBase!.id);
         _host.Dispose();
 
         var path = Path.Combine(_folder, "com.korvane.kart" + FileData.Extension);

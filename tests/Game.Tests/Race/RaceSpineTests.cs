@@ -84,6 +84,8 @@ public sealed class RaceSpineTests : IDisposable
         var save = Path.Combine(_host.DataFolder, "com.korvane.kart.gd");
         _host.Engine.Quit();
         Assert.True(File.Exists(save) && File.GetLastWriteTimeUtc(save) >= started);
+        var saved = FileData.Load<GameData>(DataManagerBase.SAVEFILE)!.userData;
+        Assert.Equal((user.totalPlay, user.totalComplete, user.totalWin), (saved.totalPlay, saved.totalComplete, saved.totalWin));
         Assert.True(user.totalTimePlay > 0);
 
 

@@ -55,11 +55,13 @@ public static class RaceSceneBuilder
         animator.Controller = states;
         var brain = rig.AddComponent<StateDrivenCamera>();
         brain.AnimatedTarget = animator;
-        brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1.2f);
+        brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 0.8f);
 
-        var chase = View(rig, "Chase Camera", new Vector3(0f, ChaseCameraRig.PortraitHeight, -ChaseCameraRig.PortraitDistance), new Vector3(0f, 0.6f, 4f));
-        chase.Damping = new Vector3(0.25f, 0.4f, 0.2f);
-        chase.AimDamping = 0.1f;
+        // Behind and above the kart, aiming a little over it and ahead along its motion, so the road ahead shows.
+        var chase = View(rig, "Chase Camera", new Vector3(0f, ChaseCameraRig.PortraitHeight, -ChaseCameraRig.PortraitDistance), new Vector3(0f, 1.2f, 0f));
+        chase.Damping = new Vector3(0.15f, 0.3f, 0.15f);
+        chase.AimDamping = 0.05f;
+        chase.LookAheadTime = 0.3f;
         var start = View(rig, "Start Camera", new Vector3(0f, 6.5f, -11f), Vector3.Zero);
         var end = View(rig, "End Camera", new Vector3(5f, 3f, 9f), Vector3.Zero);
         end.AimDamping = 0.3f;
