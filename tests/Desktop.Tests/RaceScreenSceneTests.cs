@@ -20,6 +20,13 @@ public sealed class RaceScreenSceneTests : WindowTest
         GameContent.Start(Host.Engine);
     }
 
+    // The native window is shared by the tests: give it back at the size the others expect.
+    public override void Dispose()
+    {
+        ResizeWindow(WindowSize, WindowSize);
+        base.Dispose();
+    }
+
     [DisplayFact]
     public void Pressing_nitro_with_the_mouse_spends_one_and_the_shown_speed_rises()
     {

@@ -14,6 +14,13 @@ public sealed class TrackPropSceneTests : WindowTest
         ResizeWindow(540, 960);
     }
 
+    // The native window is shared by the tests: give it back at the size the others expect.
+    public override void Dispose()
+    {
+        ResizeWindow(WindowSize, WindowSize);
+        base.Dispose();
+    }
+
     [DisplayFact]
     public void A_crate_stack_stands_on_the_road_and_bursts_into_its_pieces()
     {

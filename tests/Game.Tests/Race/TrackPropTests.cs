@@ -210,7 +210,11 @@ public sealed class TrackPropTests : IDisposable
         foreach (var scene in new[] { "GALAXY LV", "OCEAN LV", "DESERT LV" })
         {
             _host.Engine.Scenes.LoadSceneNow(scene);
-            Assert.Equal(2, SceneObject.FindObjectsByType<BreakManager>().Length);
+            var breakers = SceneObject.FindObjectsByType<BreakManager>();
+            Assert.Equal(2, breakers.Length);
+            // The copy of the track template breaks its own crates.
+            foreach (var breaker in breakers)
+                Assert.Same(breaker, breaker.hideVitural!.GetComponent<KartTrigger>()!.onKartEnter.Calls.Single().Target);
             Assert.NotNull(SceneObject.FindFirstObjectByType<BallController>());
             var drone = SceneObject.FindFirstObjectByType<MoveCurved>()!;
             Assert.Equal(3, drone.PointsCount);
