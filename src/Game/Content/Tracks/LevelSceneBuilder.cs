@@ -1,6 +1,7 @@
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Karts;
 using Korvane.Game.Content.Models;
+using Korvane.Game.Content.RaceScreen;
 using Korvane.Game.Data;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
@@ -22,6 +23,7 @@ public static class LevelSceneBuilder
         // The track brings its own terrain and scenery, laid out round its road.
         foreach (var root in scene.RootObjects.ToArray())
             if (root.Name is "Ground" or "Scenery") root.SetActive(false);
+        RaceScreenBuilder.Build();
         // In the game the race controller places the current level's layout; a level scene loaded on its own
         // (without the game flow) shows its theme's first layout with a stand-in start.
         if (SceneObject.FindFirstObjectByType<Race.GameManager>() is not null)
@@ -36,7 +38,7 @@ public static class LevelSceneBuilder
 
     /// <summary>
     /// The track helpers placed along the road: the weather, roadside decorations beyond the walls, chevron signs on
-    /// the outside of the sharpest bends, and two speed pads on the road.
+    /// the outside of the sharpest bends, and two speed pads on the road; then the moving and breakable props.
     /// </summary>
     public static void Dress(Transform track, TrackPath path, TrackDressing.Look look)
     {
@@ -63,6 +65,7 @@ public static class LevelSceneBuilder
             var s = path.Sample(path.Length * fraction);
             TrackDressing.SpeedPad(helpers, s.Position, Yaw(s.Forward), isIncrease: true, look.Pad);
         }
+        TrackProps.Place(track, path, look);
     }
 
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Rotations.RadToDeg;
