@@ -1,4 +1,5 @@
 using Base;
+using Base.Ads;
 using Base.UI;
 using Korvane.Game.Content;
 using Korvane.Game.Data;
@@ -18,6 +19,10 @@ public sealed class RaceScreenSceneTests : WindowTest
         ResizeWindow(540, 960);
         Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
         GameContent.Start(Host.Engine);
+        // The opening ads find no fill: a shown test ad would wait for the player to close it before the race.
+        var ids = AdsManager.SettingsAds.ADMOB;
+        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
+            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
     }
 
     // The native window is shared by the tests: give it back at the size the others expect.
