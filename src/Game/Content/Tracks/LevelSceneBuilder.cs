@@ -3,6 +3,7 @@ using Korvane.Game.Content.Karts;
 using Korvane.Game.Content.Models;
 using Korvane.Game.Content.RaceScreen;
 using Korvane.Game.Data;
+using Korvane.Game.UI;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
@@ -38,19 +39,21 @@ public static class LevelSceneBuilder
 
     /// <summary>
     /// The track helpers placed along the road: the weather, roadside decorations beyond the walls, chevron signs on
-    /// the outside of the sharpest bends, and two speed pads on the road; then the moving and breakable props.
+    /// the outside of the sharpest bends, and two speed pads on the road; then the moving and breakable props. The
+    /// roadside decorations and the decorative props hide at the lowest graphics quality.
     /// </summary>
     public static void Dress(Transform track, TrackPath path, TrackDressing.Look look)
     {
         var helpers = new SceneObject("TrackHelpers", track).Transform;
         TrackDressing.Weather(helpers, look);
         var beyondWall = TrackBuilder.VergeWidth + TrackBuilder.WallThickness;
+        var decorations = new List<SceneObject?>();
         for (var i = 0; i < 8; i++)
         {
             var s = path.Sample(path.Length * (i + 0.5f) / 8f);
             var side = i % 2 == 0 ? 1f : -1f;
             var at = s.Edge(side, beyondWall + 5f) with { Y = s.Position.Y };
-            TrackDressing.RandomDecor(helpers, look, at, Yaw(-s.Right * side));
+            decorations.Add(TrackDressing.RandomDecor(helpers, look, at, Yaw(-s.Right * side)).SceneObject);
         }
         foreach (var bend in SharpestBends(path, 3))
         {
@@ -65,7 +68,11 @@ public static class LevelSceneBuilder
             var s = path.Sample(path.Length * fraction);
             TrackDressing.SpeedPad(helpers, s.Position, Yaw(s.Forward), isIncrease: true, look.Pad);
         }
-        TrackProps.Place(track, path, look);
+        decorations.AddRange(TrackProps.Place(track, path, look));
+        // Pure decoration: gone at the lowest graphics quality.
+        var quality = helpers.SceneObject.AddComponent<QualityListener>();
+        quality.onlyActiveThan = Quality.Low;
+        quality.activeGameObjects.AddRange(decorations);
     }
 
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Rotations.RadToDeg;

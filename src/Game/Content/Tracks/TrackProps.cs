@@ -14,7 +14,8 @@ public static class TrackProps
     /// <summary>Props and their loose pieces: they collide with the road and each other, but the wheels' casts do not see them.</summary>
     public const int Layer = 10;
 
-    public static void Place(Transform track, TrackPath path, TrackDressing.Look look)
+    /// <summary>Places the props along the road and answers those that are pure decoration.</summary>
+    public static IReadOnlyList<SceneObject> Place(Transform track, TrackPath path, TrackDressing.Look look)
     {
         var props = new SceneObject("TrackProps", track).Transform;
         foreach (var (fraction, side) in new[] { (0.14f, 0.35f), (0.6f, -0.35f) })
@@ -30,8 +31,9 @@ public static class TrackProps
         Gantry(props, gantry, look.Accent);
         var corner = path.Sample(path.Length * 0.9f);
         var beyondWall = TrackBuilder.VergeWidth + TrackBuilder.WallThickness + 3f;
-        Windmill(props, corner.Edge(1f, beyondWall) with { Y = corner.Position.Y }, Yaw(-corner.Right), look.Accent);
+        var windmill = Windmill(props, corner.Edge(1f, beyondWall) with { Y = corner.Position.Y }, Yaw(-corner.Right), look.Accent);
         Piston(props, corner.Edge(-1f, TrackBuilder.VergeWidth * 0.5f) with { Y = corner.Position.Y }, look.Accent);
+        return new[] { windmill.Transform.Parent!.SceneObject };
     }
 
     /// <summary>Three crates stacked on the road; a kart driving in breaks them into eight pieces that fly apart and vanish.</summary>
