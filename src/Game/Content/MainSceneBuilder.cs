@@ -34,7 +34,7 @@ public static class MainSceneBuilder
         var content = Ads.AdsContent.BuildBannerArea(root.Transform);
 
         // The garage screen, below every popup.
-        Garage.GarageContent.Build(root.Transform);
+        var garage = Garage.GarageContent.Build(root.Transform);
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
@@ -65,8 +65,9 @@ public static class MainSceneBuilder
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();
 
-        // The title, the settings button and the version label are the menu's: they leave the screen to the race.
-        MenuChrome.HideInRace(root.Transform, title.SceneObject, settings.SceneObject, version.SceneObject);
+        // The title, the settings button, the version label and the garage screen are the menu's: they leave the
+        // screen to the race.
+        MenuChrome.HideInRace(root.Transform, title.SceneObject, settings.SceneObject, version.SceneObject, garage.SceneObject);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

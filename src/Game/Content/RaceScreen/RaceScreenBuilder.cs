@@ -24,6 +24,9 @@ public static class RaceScreenBuilder
 
     private const float Margin = 48f;
 
+    /// <summary>The bottom widgets stand above the banner's place, which the banner keeps during a race.</summary>
+    private const float Bottom = Margin + Ads.AdsContent.BannerAreaHeight;
+
     /// <summary>The place and the menu button sit under the main screen's currency counters, which stay on top.</summary>
     private const float BelowCounters = 48f + 96f + 24f;
 
@@ -56,9 +59,9 @@ public static class RaceScreenBuilder
         screen.buttonMain = menu;
 
         var nitro = Booster(panel.Transform, NitroName, BoostEventID.BoostNitro, RaceIcons.Picture.Nitro, UILook.Primary,
-            new Vector2(-Margin - 120f, Margin + 150f));
+            new Vector2(-Margin - 120f, Bottom + 150f));
         var shield = Booster(panel.Transform, ShieldName, BoostEventID.BoostShield, RaceIcons.Picture.Shield, UILook.Secondary,
-            new Vector2(-Margin - 120f, Margin + 450f));
+            new Vector2(-Margin - 120f, Bottom + 450f));
         screen.boosterNitro = nitro.SceneObject;
         screen.boosterShield = shield.SceneObject;
 
@@ -114,7 +117,7 @@ public static class RaceScreenBuilder
     private static UISpeedInfo SpeedGauge(Transform parent)
     {
         var size = new Vector2(300f, 200f);
-        var gauge = UIKit.Rect(parent, "SpeedInfo", size, Vector2.Zero, new Vector2(Margin, Margin) + size / 2f);
+        var gauge = UIKit.Rect(parent, "SpeedInfo", size, Vector2.Zero, new Vector2(Margin, Bottom) + size / 2f);
         UIKit.Rounded(UIKit.Fill(gauge.Transform, "Back"), UILook.Chip, 36, raycastTarget: false);
         var number = UIKit.TextOverScene(gauge.Transform, "SpeedValue", "0", new Vector2(260f, 100f), 88f, TextAnchor.MiddleCenter, new Vector2(0f, 30f));
         UIKit.Text(gauge.Transform, "Unit", "KM/H", new Vector2(160f, 36f), 30f, TextAnchor.MiddleCenter, new Vector2(0f, -34f), UILook.TextMuted)
