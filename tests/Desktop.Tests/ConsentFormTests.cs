@@ -63,7 +63,8 @@ public sealed class ConsentFormTests : WindowTest
         ClickWithMouse(SceneObject.Find("AcceptButton")!.GetComponent<RectTransform>()!.ScreenRect.Center);
 
         Assert.True(RunFramesUntil(() => Startup is null, 400), "the start did not go on after ACCEPT");
-        Assert.Equal(SceneNames.Game, Host.Engine.Scenes.ActiveScene!.Name);
+        // The first race's level is the scene the player is in.
+        Assert.Contains(Host.Engine.Scenes.ActiveScene!.Name, new[] { SceneNames.Galaxy, SceneNames.Ocean, SceneNames.Desert });
         Assert.Null(SceneObject.Find("ConsentForm"));
         Assert.True(consent.PersonalizedAds && File.Exists(consent.FilePath));
         var events = File.ReadAllLines(Path.Combine(Host.DataFolder, AnalyticsService.FolderName, AnalyticsJournal.EventsFile))

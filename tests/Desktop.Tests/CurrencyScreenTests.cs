@@ -9,31 +9,11 @@ using Korvane.Platform.UI;
 namespace Korvane.Desktop.Tests;
 
 /// <summary>The main screen as the player meets it: both currency counters, the dressed vehicle, and coins flying to the cash counter.</summary>
-public sealed class CurrencyScreenTests : WindowTest
+public sealed class CurrencyScreenTests : GameWindowTest
 {
     private const int Width = 540, Height = 960;
 
-    public CurrencyScreenTests(VirtualScreen screen) : base(screen)
-    {
-        UIOverlayPass.Install(Host.Engine, Renderer);
-        GameContent.Register(Host.Engine);
-        ResizeWindow(Width, Height);
-        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
-        GameContent.Start(Host.Engine);
-        var splash = SceneObject.FindFirstObjectByType<global::Base.Ads.AdsSplash>()!;
-        // Opening ads find no fill: the year-of-birth screen stays away from the counters.
-        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
-        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
-            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
-        for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++)
-            Window.RunFrame(1f / 60f);
-        Assert.True(DataManager.IsLoaded);
-        // The launch starts the first race; the player goes back to the menu, where the garage stage comes back.
-        Base.GameStateManager.Main(false);
-        for (var i = 0; i < 600 && Host.Engine.Scenes.LoadedScenes.All(s => s.Name != SceneNames.Idle); i++)
-            Window.RunFrame(1f / 60f);
-        for (var i = 0; i < 60; i++) Window.RunFrame(1f / 60f);
-    }
+    public CurrencyScreenTests(VirtualScreen screen) : base(screen, Width, Height) => LaunchIntoGarage();
 
     private static RectTransform Chip(string name) =>
         SceneObject.Find("UI Root")!.Transform.Find(name)!.SceneObject.GetComponent<RectTransform>()!;

@@ -12,25 +12,14 @@ using Korvane.Platform.UI;
 namespace Korvane.Desktop.Tests;
 
 /// <summary>The garage and the shop in the window, as the player meets them: panels in place, the sheet, a purchase.</summary>
-public sealed class GarageScreenTests : WindowTest
+public sealed class GarageScreenTests : GameWindowTest
 {
-    public GarageScreenTests(VirtualScreen screen) : base(screen)
-    {
-        UIOverlayPass.Install(Host.Engine, Renderer);
-        GameContent.Register(Host.Engine);
-    }
+    public GarageScreenTests(VirtualScreen screen) : base(screen, WindowSize, WindowSize) { }
 
     private void Start(int width, int height)
     {
         ResizeWindow(width, height);
-        ConsentService.Of(Host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-        GameContent.Start(Host.Engine);
-        // Opening ads find no fill: the start goes straight on to the garage.
-        var ids = global::Base.Ads.AdsManager.SettingsAds.ADMOB;
-        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds)) PrimaryAdsService.Of(Host.Engine).Outcomes[id] = AdLoadOutcome.NoFill;
-        for (var i = 0; i < 900 && global::Base.Ads.AdsSplash.IsShowing; i++) Window.RunFrame(1f / 60f);
-        Assert.True(DataManager.IsLoaded);
-        for (var i = 0; i < 90; i++) Window.RunFrame(1f / 60f);
+        LaunchIntoGarage();
     }
 
     private static Rect RectOf(string path) =>

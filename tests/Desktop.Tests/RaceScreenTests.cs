@@ -10,29 +10,11 @@ using Korvane.Platform.Rendering;
 namespace Korvane.Desktop.Tests;
 
 /// <summary>The first race as a new player meets it: the grid behind the count-down with coins ahead, the race, the finish.</summary>
-public sealed class RaceScreenTests : WindowTest
+public sealed class RaceScreenTests : GameWindowTest
 {
     private const int Width = 540, Height = 960;
 
-    public RaceScreenTests(VirtualScreen screen) : base(screen)
-    {
-        UIOverlayPass.Install(Host.Engine, Renderer);
-        GameContent.Register(Host.Engine);
-        ResizeWindow(Width, Height);
-        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
-        GameContent.Start(Host.Engine);
-        // The opening ads find no fill: a shown test ad would wait for the player to close it before the race.
-        var ids = AdsManager.SettingsAds.ADMOB;
-        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
-            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
-    }
-
-    /// <summary>Gives the shared window back at its usual size, as the other window tests expect it.</summary>
-    public override void Dispose()
-    {
-        ResizeWindow(WindowSize, WindowSize);
-        base.Dispose();
-    }
+    public RaceScreenTests(VirtualScreen screen) : base(screen, Width, Height) => LaunchIntoRace();
 
     private Texture Shot(string name)
     {
@@ -86,7 +68,5 @@ public sealed class RaceScreenTests : WindowTest
         Joystick.steerInput = 0f;
         GameStateManager.Main(false);
         Assert.True(RunUntil(() => Host.Engine.Scenes.LoadedScenes.Any(s => s.Name == SceneNames.Idle), 600), "no garage after the race");
-        // The window is shared by the next test: leave it at its usual size.
-        ResizeWindow(WindowSize, WindowSize);
     }
 }
