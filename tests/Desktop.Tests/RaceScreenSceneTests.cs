@@ -1,5 +1,4 @@
 using Base;
-using Base.Ads;
 using Base.UI;
 using Korvane.Game.Content;
 using Korvane.Game.Data;
@@ -10,27 +9,9 @@ using Korvane.Platform.Desktop;
 namespace Korvane.Desktop.Tests;
 
 /// <summary>The race screen over a running race at 540 x 960: the display and both booster buttons; nitro pressed with the mouse.</summary>
-public sealed class RaceScreenSceneTests : WindowTest
+public sealed class RaceScreenSceneTests : GameWindowTest
 {
-    public RaceScreenSceneTests(VirtualScreen screen) : base(screen)
-    {
-        UIOverlayPass.Install(Host.Engine, Renderer);
-        GameContent.Register(Host.Engine);
-        ResizeWindow(540, 960);
-        Korvane.Platform.Services.ConsentService.Of(Host.Engine).FormAnswer = Korvane.Platform.Services.ConsentFormAnswer.Accept;
-        GameContent.Start(Host.Engine);
-        // The opening ads find no fill: a shown test ad would wait for the player to close it before the race.
-        var ids = AdsManager.SettingsAds.ADMOB;
-        foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds))
-            Korvane.Platform.Services.PrimaryAdsService.Of(Host.Engine).Outcomes[id] = Korvane.Platform.Services.AdLoadOutcome.NoFill;
-    }
-
-    // The native window is shared by the tests: give it back at the size the others expect.
-    public override void Dispose()
-    {
-        ResizeWindow(WindowSize, WindowSize);
-        base.Dispose();
-    }
+    public RaceScreenSceneTests(VirtualScreen screen) : base(screen, 540, 960) => LaunchIntoRace();
 
     [DisplayFact]
     public void Pressing_nitro_with_the_mouse_spends_one_and_the_shown_speed_rises()
