@@ -65,9 +65,10 @@ public static class MainSceneBuilder
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();
 
-        // The title, the settings button, the version label and the garage screen are the menu's: they leave the
-        // screen to the race.
-        MenuChrome.HideInRace(root.Transform, title.SceneObject, settings.SceneObject, version.SceneObject, garage.SceneObject);
+        // The title, the settings button, the version label and the garage's level chip and watch-ad button are the
+        // menu's: they leave the screen to the race.
+        MenuChrome.HideInRace(root.Transform, title.SceneObject, settings.SceneObject, version.SceneObject,
+            garage.Transform.Find(Garage.UpgradeRowsContent.LevelBarName)!.SceneObject, garage.Transform.Find(Ads.AdExtrasContent.GarageWatchAdName)!.SceneObject);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

@@ -5,7 +5,7 @@ using Korvane.Platform.UI;
 
 namespace Korvane.Game.Tests.Content;
 
-/// <summary>The main screen's title, settings button, version label and garage screen leave the screen to a race and come back in the menu.</summary>
+/// <summary>The main screen's title, settings button, version label and the garage's level chip and watch-ad button leave the screen to a race and come back in the menu.</summary>
 public sealed class MenuChromeTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -19,11 +19,12 @@ public sealed class MenuChromeTests : IDisposable
         SceneObject.FindObjectsByType<Label>(includeInactive: true).Single(l => l.Text == "KORVANE KART" && l.Transform.Parent?.Name == "UI Root").SceneObject,
         SceneObject.FindObjectsByType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "SettingsButton").SceneObject,
         SceneObject.FindFirstObjectByType<VersionInfo>(includeInactive: true)!.SceneObject,
-        SceneObject.FindObjectsByType<RectTransform>(includeInactive: true).Single(r => r.SceneObject.Name == Korvane.Game.Content.Garage.GarageContent.ScreenName).SceneObject,
+        SceneObject.FindFirstObjectByType<Korvane.Game.UI.UIPlayerLevel>(includeInactive: true)!.SceneObject,
+        SceneObject.FindObjectsByType<global::Base.Ads.ButtonWatchAdToGetCurrency>(includeInactive: true).Single(b => b.SceneObject.Name == "GarageWatchAd").SceneObject,
     };
 
     [Fact]
-    public void The_title_the_settings_button_the_version_and_the_garage_hide_in_a_race_and_show_in_the_menu()
+    public void The_title_the_settings_button_the_version_and_the_garage_chips_hide_in_a_race_and_show_in_the_menu()
     {
         GameStart.Run(_host);
         Assert.True(_host.RunUntil(() => GameStateManager.CurrentState is GameState.Ready or GameState.Play, 1200), "no race");
@@ -32,9 +33,6 @@ public sealed class MenuChromeTests : IDisposable
 
         GameStateManager.Main(false);
         Assert.All(chrome, o => Assert.True(o.ActiveInHierarchy, o.Name));
-        // The garage's vehicle panel, hidden with its screen as the race began, comes back with it.
-        _host.RunSeconds(1.5f);
-        Assert.True(SceneObject.FindFirstObjectByType<Korvane.Game.UI.Garage.PopupVehicle>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
 
         // A new race hides them from its Init, and a restart's Ready hides them too.
         GameStateManager.Init();
