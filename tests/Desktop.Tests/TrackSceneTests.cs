@@ -11,6 +11,8 @@ public sealed class TrackSceneTests : WindowTest
     public TrackSceneTests(VirtualScreen screen) : base(screen)
     {
         GameContent.Register(Host.Engine);
+        // A launched game picks a graphics level before any race; the roadside decorations show from Normal up.
+        Korvane.Game.UI.QualityManager.Quality = Korvane.Game.UI.Quality.High;
     }
 
     [DisplayTheory]

@@ -27,18 +27,19 @@ public static class MainSceneBuilder
         var root = UIKit.ScreenCanvas("UI Root");
         ScreenAdaptation.AddTo(root);
         root.SceneObject.AddComponent<UIAnimManager>();
-        UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
+        var title = UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f));
 
         // The banner's place at the bottom: the settings button and the version label stand above it.
         var content = Ads.AdsContent.BuildBannerArea(root.Transform);
 
         // The garage screen, below every popup.
-        Garage.GarageContent.Build(root.Transform);
+        var garage = Garage.GarageContent.Build(root.Transform);
 
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
-        SettingsBuilder.Build(root.Transform, sound).Open.Transform.SetParent(content.Transform, false);
+        var settings = SettingsBuilder.Build(root.Transform, sound).Open;
+        settings.Transform.SetParent(content.Transform, false);
 
         // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
         Stage.StageListContent.Build(root.Transform);
@@ -46,7 +47,7 @@ public static class MainSceneBuilder
         Shop.ShopContent.Build(root.Transform);
 
         // App services: the version label and the hidden debug switch's panel.
-        ServicesContent.BuildVersionLabel(content.Transform);
+        var version = ServicesContent.BuildVersionLabel(content.Transform);
         Ads.AdsContent.BuildDebugControls(ServicesContent.BuildDebugPanel());
 
         // The ad loading overlay, above everything: the splash's carries on here; a main scene built alone makes its own.
@@ -66,6 +67,11 @@ public static class MainSceneBuilder
 
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();
+
+        // The title, the settings button, the version label and the garage's level chip and watch-ad button are the
+        // menu's: they leave the screen to the race.
+        MenuChrome.HideInRace(root.Transform, title.SceneObject, settings.SceneObject, version.SceneObject,
+            garage.Transform.Find(Garage.UpgradeRowsContent.LevelBarName)!.SceneObject, garage.Transform.Find(Ads.AdExtrasContent.GarageWatchAdName)!.SceneObject);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

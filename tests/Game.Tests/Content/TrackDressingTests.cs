@@ -8,7 +8,12 @@ public sealed class TrackDressingTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public TrackDressingTests() => GameContent.Register(_host.Engine);
+    public TrackDressingTests()
+    {
+        GameContent.Register(_host.Engine);
+        // A launched game picks a graphics level before any race; the decorations show from Normal up.
+        Korvane.Game.UI.QualityManager.Quality = Korvane.Game.UI.Quality.High;
+    }
 
     public void Dispose() => _host.Dispose();
 

@@ -14,6 +14,8 @@ public static class AdExtrasContent
     /// <summary>Where the garage's native strip sits: just above the tabs of the bottom panel.</summary>
     public static readonly Vector2 GarageNativePosition = new(0f, 660f + NativeStripBuilder.Size.Y / 2f);
 
+    public const string GarageWatchAdName = "GarageWatchAd";
+
     public static void Build(Transform uiRoot)
     {
         RewardPopupBuilder.Build(uiRoot);
@@ -21,7 +23,7 @@ public static class AdExtrasContent
         AdsDebugContent.Build(mrecInter);
         // The button and the strip belong to the garage screen: over its panels, under the popups, hidden with it.
         var screen = uiRoot.Find(Garage.GarageContent.ScreenName) ?? uiRoot;
-        WatchAdButtonBuilder.Build(screen, "GarageWatchAd", new Vector2(1f, 0f), GarageButtonPosition);
+        WatchAdButtonBuilder.Build(screen, GarageWatchAdName, new Vector2(1f, 0f), GarageButtonPosition);
         WatchAdButtonBuilder.PlaceInShop(uiRoot);
         NativeStripBuilder.Build(screen, "garage", new Vector2(0.5f, 0f), GarageNativePosition);
     }

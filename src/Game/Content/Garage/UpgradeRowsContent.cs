@@ -165,10 +165,12 @@ public static class UpgradeRowsContent
     }
 
     /// <summary>The player level bar at the top centre, between the counters.</summary>
+    public const string LevelBarName = "UIPlayerLevel";
+
     public static UIPlayerLevel BuildLevelBar(Transform uiRoot)
     {
         const float width = 320f, height = 96f;
-        var chip = UIKit.Rect(uiRoot, "UIPlayerLevel", new Vector2(width, height), new Vector2(0.5f, 1f), new Vector2(0f, -48f - height / 2f));
+        var chip = UIKit.Rect(uiRoot, LevelBarName, new Vector2(width, height), new Vector2(0.5f, 1f), new Vector2(0f, -48f - height / 2f));
         chip.SceneObject.SetActive(false);
         UIKit.Rounded(UIKit.Fill(chip.Transform, "Back"), UILook.Chip, (int)(height / 2f), raycastTarget: false);
         var disc = UIKit.Rect(chip.Transform, "Level", new Vector2(76f, 76f), new Vector2(0f, 0.5f), new Vector2(48f, 0f));

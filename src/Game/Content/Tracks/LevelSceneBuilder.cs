@@ -1,7 +1,9 @@
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Karts;
 using Korvane.Game.Content.Models;
+using Korvane.Game.Content.RaceScreen;
 using Korvane.Game.Data;
+using Korvane.Game.UI;
 using Korvane.Platform.Rendering;
 using Korvane.Platform.UI;
 
@@ -22,6 +24,7 @@ public static class LevelSceneBuilder
         // The track brings its own terrain and scenery, laid out round its road.
         foreach (var root in scene.RootObjects.ToArray())
             if (root.Name is "Ground" or "Scenery") root.SetActive(false);
+        RaceScreenBuilder.Build();
         // In the game the race controller places the current level's layout; a level scene loaded on its own
         // (without the game flow) shows its theme's first layout with a stand-in start.
         if (SceneObject.FindFirstObjectByType<Race.GameManager>() is not null)
@@ -36,19 +39,21 @@ public static class LevelSceneBuilder
 
     /// <summary>
     /// The track helpers placed along the road: the weather, roadside decorations beyond the walls, chevron signs on
-    /// the outside of the sharpest bends, and two speed pads on the road.
+    /// the outside of the sharpest bends, and two speed pads on the road; then the moving and breakable props. The
+    /// roadside decorations and the decorative props hide at the lowest graphics quality.
     /// </summary>
     public static void Dress(Transform track, TrackPath path, TrackDressing.Look look)
     {
         var helpers = new SceneObject("TrackHelpers", track).Transform;
         TrackDressing.Weather(helpers, look);
         var beyondWall = TrackBuilder.VergeWidth + TrackBuilder.WallThickness;
+        var decorations = new List<SceneObject?>();
         for (var i = 0; i < 8; i++)
         {
             var s = path.Sample(path.Length * (i + 0.5f) / 8f);
             var side = i % 2 == 0 ? 1f : -1f;
             var at = s.Edge(side, beyondWall + 5f) with { Y = s.Position.Y };
-            TrackDressing.RandomDecor(helpers, look, at, Yaw(-s.Right * side));
+            decorations.Add(TrackDressing.RandomDecor(helpers, look, at, Yaw(-s.Right * side)).SceneObject);
         }
         foreach (var bend in SharpestBends(path, 3))
         {
@@ -63,6 +68,11 @@ public static class LevelSceneBuilder
             var s = path.Sample(path.Length * fraction);
             TrackDressing.SpeedPad(helpers, s.Position, Yaw(s.Forward), isIncrease: true, look.Pad);
         }
+        decorations.AddRange(TrackProps.Place(track, path, look));
+        // Pure decoration: gone at the lowest graphics quality.
+        var quality = helpers.SceneObject.AddComponent<QualityListener>();
+        quality.onlyActiveThan = Quality.Low;
+        quality.activeGameObjects.AddRange(decorations);
     }
 
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Rotations.RadToDeg;

@@ -38,7 +38,6 @@ public static class RaceSceneBuilder
         Effects();
         new SceneObject("Level Controller").AddComponent<LevelController>();
         TouchArea();
-        BoosterButtons();
         race.SetActive(true);
         return controller;
     }
@@ -174,50 +173,6 @@ public static class RaceSceneBuilder
         sphere.Transform.LocalScale = new Vector3(2.4f, 1.9f, 3.1f);
         sphere.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Color.FromBytes(0x39, 0xC8, 0xFF).WithAlpha(0.45f), "Shield") { Transparent = true, Emissive = true, DoubleSided = true };
         return bubble;
-    }
-
-    public static readonly Vector2 BoosterSize = new(220f, 130f);
-
-    /// <summary>The nitro and shield buttons at the bottom corners, above the touch area.</summary>
-    private static void BoosterButtons()
-    {
-        var canvas = UIKit.ScreenCanvas("Race Boosters", sortingOrder: 5);
-        Booster(canvas.Transform, "BoostNitro", Base.Observer.BoostEventID.BoostNitro, "NITRO", UILook.Primary, new Vector2(-1, 1));
-        Booster(canvas.Transform, "BoostShield", Base.Observer.BoostEventID.BoostShield, "SHIELD", UILook.Secondary, new Vector2(1, 1));
-    }
-
-    private static void Booster(Transform canvas, string name, Base.Observer.BoostEventID boost, string caption, Color color, Vector2 corner)
-    {
-        // Anchored to a bottom corner, inside the margin and above the version line.
-        var holder = UIKit.Rect(canvas, name + " Holder", BoosterSize, new Vector2(corner.X < 0 ? 0f : 1f, 0f),
-            new Vector2(-corner.X * (BoosterSize.X / 2f + 48f), BoosterSize.Y / 2f + 260f));
-        // Wired asleep: the button reads its parts when it wakes.
-        holder.SceneObject.SetActive(false);
-        var (button, _) = UIKit.Button(holder.Transform, name, caption, color, BoosterSize);
-        var fill = UIKit.Block(UIKit.Fill(button.Transform, "Process"), Color.White.WithAlpha(0.35f), raycastTarget: false);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Vertical;
-        fill.FillAmount = 0f;
-        var glow = UIKit.Rim(UIKit.Fill(button.Transform, "Active"), UILook.ButtonRadius);
-        glow.RaycastTarget = false;
-        var count = UIKit.Rounded(UIKit.Rect(button.Transform, "Count", new Vector2(64f, 64f), new Vector2(1f, 1f), new Vector2(-8f, -8f)), UILook.Chip, 32, raycastTarget: false);
-        var number = UIKit.Text(count.Transform, "Number", "1", new Vector2(64f, 64f), 36f);
-        number.FontStyle = FontStyle.Bold;
-        number.RaycastTarget = false;
-        var (refill, refillLabel) = UIKit.Button(holder.Transform, name + " Refill", "FREE +2", UILook.Gain, BoosterSize);
-
-        var boostButton = holder.SceneObject.AddComponent<Base.UI.UIButtonBoost>();
-        boostButton.SceneObject.Name = name;
-        boostButton.activeByEventId = boost;
-        boostButton.button = button;
-        boostButton.processImage = fill;
-        boostButton.activeBooter = glow.SceneObject;
-        boostButton.ownerGroup = count.SceneObject;
-        boostButton.ownerContent = number;
-        boostButton.buttonGetByAds = refill;
-        boostButton.buttonGetByAdsContent = refillLabel;
-        refill.OnClick.AddListener(() => boostButton.GetByAds("ingame"));
-        holder.SceneObject.SetActive(true);
     }
 
     /// <summary>The full-screen touch area whose <see cref="Joystick"/> drives the player's kart.</summary>
