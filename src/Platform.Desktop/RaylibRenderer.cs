@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly SceneShader _shader;
     private readonly SkyShader _sky;
     private GameTexture? _shadowTexture;
+    private GameTexture? _hardShadowTexture;
     private readonly GpuResources _gpu = new();
     private readonly List<IOverlayPass> _overlays = new();
     private readonly List<IWorldPass> _worldPasses = new();
@@ -246,7 +247,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Collect(engine, camera);
         var triangles = 0;
         foreach (var item in _opaque) triangles += DrawItemNow(item);
-        triangles += DrawShadows(engine, camera);
+        triangles += DrawShadows(engine, camera, light?.Shadows ?? LightShadows.Soft);
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
@@ -302,13 +303,16 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>
     /// Blob shadows: a dark disc on the ground under each <see cref="BlobShadow"/> that found ground, blended over the
-    /// opaque surfaces, depth-tested without writing depth, a little above the ground so it does not flicker.
+    /// opaque surfaces, depth-tested without writing depth, a little above the ground so it does not flicker. The
+    /// scene's light chooses soft or hard discs, or none.
     /// </summary>
-    private int DrawShadows(Engine engine, GameCamera camera)
+    private int DrawShadows(Engine engine, GameCamera camera, LightShadows kind)
     {
         var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
-        if (quad is null) return 0;
-        _shadowTexture ??= ShadowPicture();
+        if (quad is null || kind == LightShadows.None) return 0;
+        var texture = kind == LightShadows.Hard
+            ? _hardShadowTexture ??= ShadowPicture(hard: true)
+            : _shadowTexture ??= ShadowPicture(hard: false);
         var eye = camera.Transform.Position;
         var drawn = 0;
         var depthMaskOff = false;
@@ -330,7 +334,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             drawnShift -= shadow.GroundNormal * Vector3.Dot(drawnShift, shadow.GroundNormal);
             var world = Matrix4x4.CreateScale(diameter, diameter, 1f) * Matrix4x4.CreateFromQuaternion(slope * tilt)
                         * Matrix4x4.CreateTranslation(shadow.GroundPoint + drawnShift + shadow.GroundNormal * 0.02f);
-            DrawItemNow(new DrawItem(quad.Value, world, new GameColor(0f, 0f, 0f, shadow.Strength), _shadowTexture, true, true,
+            DrawItemNow(new DrawItem(quad.Value, world, new GameColor(0f, 0f, 0f, shadow.Strength), texture, true, true,
                 new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, shadow.GroundPoint), 0, 2));
             drawn++;
         }
@@ -339,22 +343,26 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return drawn * 2;
     }
 
-    /// <summary>A round soft spot: opaque in the middle, fading to nothing at the rim.</summary>
-    private static GameTexture ShadowPicture()
+    /// <summary>A round spot: soft fades from the middle to nothing at the rim; hard is even, with a one-pixel rim.</summary>
+    private static GameTexture ShadowPicture(bool hard)
     {
         const int size = 64;
-        var picture = new GameTexture(size, size, "BlobShadow");
+        var picture = new GameTexture(size, size, hard ? "BlobShadowHard" : "BlobShadow");
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             var dx = (x + 0.5f) / size * 2f - 1f;
             var dy = (y + 0.5f) / size * 2f - 1f;
             var r = MathF.Sqrt(dx * dx + dy * dy);
-            var a = Math.Clamp(1f - r, 0f, 1f);
-            picture.SetPixel(x, y, new GameColor(1f, 1f, 1f, MathF.Min(1f, a * a * (3f - 2f * a) * 1.3f)));
+            var alpha = hard
+                ? Math.Clamp((1f - r) * size / 2f, 0f, 1f) * 0.85f
+                : MathF.Min(1f, Smooth(Math.Clamp(1f - r, 0f, 1f)) * 1.3f);
+            picture.SetPixel(x, y, new GameColor(1f, 1f, 1f, alpha));
         }
         picture.Apply();
         return picture;
+
+        static float Smooth(float a) => a * a * (3f - 2f * a);
     }
 
     private void Collect(Engine engine, GameCamera camera)

@@ -143,6 +143,42 @@ public sealed class LookRenderingTests : WindowTest
         Assert.Equal(1, Renderer.ShadowsLastFrame);
     }
 
+    [DisplayTheory]
+    [InlineData(LightShadows.Soft)]
+    [InlineData(LightShadows.Hard)]
+    [InlineData(LightShadows.None)]
+    public void The_light_chooses_soft_hard_or_no_blob_shadows(LightShadows kind)
+    {
+        var camera = MakeCamera(new Vector3(0f, 8f, 0f), Color.Black);
+        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var ground = MeshRenderer.CreatePrimitive(PrimitiveType.Plane);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Color.White) { Unlit = true };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.01f, 10f);
+        var kart = new SceneObject("Kart");
+        kart.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var shadow = kart.AddComponent<BlobShadow>();
+        shadow.Radius = 2f;
+        shadow.Opacity = 0.8f;
+        new SceneObject("Sun").AddComponent<Light>().Shadows = kind;
+
+        var picture = Frame();
+        var middle = At(picture, camera, Vector3.Zero).R;
+        var nearRim = At(picture, camera, new Vector3(1.6f, 0f, 0f)).R;
+        switch (kind)
+        {
+            case LightShadows.None:
+                Assert.Equal(0, Renderer.ShadowsLastFrame);
+                AssertNear(Color.White, At(picture, camera, Vector3.Zero), "under the kart");
+                break;
+            case LightShadows.Soft:
+                Assert.True(middle < 0.45f && nearRim > middle + 0.3f, $"a soft disc fades out: middle {middle}, near the rim {nearRim}");
+                break;
+            case LightShadows.Hard:
+                Assert.True(middle < 0.6f && MathF.Abs(nearRim - middle) < 0.1f, $"a hard disc is even: middle {middle}, near the rim {nearRim}");
+                break;
+        }
+    }
+
     [DisplayFact]
     public void A_rounded_image_leaves_its_corners_to_what_lies_below_and_bold_text_measures_wider()
     {

@@ -65,10 +65,7 @@ public static class StageBuilder
         floor.Size = new Vector3(theme.FarDistance * 2.2f, 1f, theme.FarDistance * 2.2f);
         floor.Center = new Vector3(0f, -0.5f, 0f);
 
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Color = theme.Sun;
-        sun.Intensity = 0.8f;
-        sun.Transform.EulerAngles = new Vector3(theme.SunElevation, 30f, 0f);
+        BuildSun(theme);
 
         theme.Scenery(new SceneObject("Scenery").Transform);
 
@@ -80,5 +77,33 @@ public static class StageBuilder
         camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
 
         UI.SceneMusic.Place(theme == Garage ? SettingsBuilder.MenuTrack : SettingsBuilder.RaceTrack);
+    }
+
+    /// <summary>
+    /// The stage's sun in three variants, one active by the graphics quality: soft shadows at Ultra, hard at High,
+    /// none below.
+    /// </summary>
+    private static void BuildSun(Theme theme)
+    {
+        var sun = new SceneObject("Sun");
+        // Put together asleep: the listener picks its variant when it wakes with its three lights set.
+        sun.SetActive(false);
+        sun.Transform.EulerAngles = new Vector3(theme.SunElevation, 30f, 0f);
+        SceneObject Variant(string name, LightShadows shadows)
+        {
+            var light = new SceneObject(name, sun.Transform).AddComponent<Light>();
+            light.Color = theme.Sun;
+            light.Intensity = 0.8f;
+            light.Shadows = shadows;
+            return light.SceneObject;
+        }
+        var soft = Variant("Sun Soft", LightShadows.Soft);
+        var hard = Variant("Sun Hard", LightShadows.Hard);
+        var none = Variant("Sun None", LightShadows.None);
+        var listener = sun.AddComponent<Korvane.Game.UI.QualityListenerForLight>();
+        listener.directionalLightSoft = soft;
+        listener.directionalLightHard = hard;
+        listener.directionalLightNone = none;
+        sun.SetActive(true);
     }
 }

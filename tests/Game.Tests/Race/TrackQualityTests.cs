@@ -1,6 +1,7 @@
 using Korvane.Game.Content;
 using Korvane.Game.Race.Props;
 using Korvane.Game.UI;
+using Korvane.Platform.Rendering;
 
 namespace Korvane.Game.Tests.Race;
 
@@ -36,6 +37,28 @@ public sealed class TrackQualityTests : IDisposable
             QualityManager.Quality = level;
             Assert.All(decorations, o => Assert.Equal(shown, o.ActiveSelf));
             Assert.All(kept, o => Assert.True(o.ActiveInHierarchy, o.Name));
+        }
+    }
+
+    [Theory]
+    [InlineData("GALAXY LV")]
+    [InlineData("2_IdleScene")]
+    public void The_stage_sun_casts_soft_shadows_at_Ultra_hard_at_High_and_none_below(string scene)
+    {
+        GameContent.Register(_host.Engine);
+        QualityManager.Quality = Quality.Normal;
+        _host.Engine.Scenes.LoadSceneNow(scene);
+        _host.RunFrame();
+
+        foreach (var (level, shadows) in new[]
+                 {
+                     (Quality.Ultra, LightShadows.Soft), (Quality.High, LightShadows.Hard), (Quality.Normal, LightShadows.None),
+                     (Quality.Low, LightShadows.None), (Quality.Ultra, LightShadows.Soft),
+                 })
+        {
+            QualityManager.Quality = level;
+            var lit = SceneObject.FindObjectsByType<Light>().Where(l => l.IsActiveAndEnabled).ToList();
+            Assert.Equal(shadows, Assert.Single(lit).Shadows);
         }
     }
 }
