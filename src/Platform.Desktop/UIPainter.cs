@@ -149,8 +149,9 @@ internal sealed class UIPainter
         }
 
         Rlgl.CheckRenderBatchLimit(3 * (points.Length - 1));
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // The texture is set after Begin: a Begin that changes the draw mode starts a draw call with the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i + 1 < points.Length; i++)
         {

@@ -97,6 +97,26 @@ public sealed class UIDrawingTests : WindowTest
     }
 
     [DisplayFact]
+    public void A_radial_fill_draws_its_sprite_not_a_plain_wedge()
+    {
+        var canvas = MakeCanvas();
+        var texture = new Texture(2, 1, "Halves") { Smooth = false };
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(1, 0, Color.Blue);
+        texture.Apply();
+        var dial = MakeImage(canvas.Transform, 20f, 20f, 100f, 100f, Color.White);
+        dial.Sprite = new Sprite(texture);
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 1f;
+
+        var picture = Frame();
+
+        AssertNear(Color.Red, picture.GetPixel(40, 70), "the sprite's left half");
+        AssertNear(Color.Blue, picture.GetPixel(100, 70), "the sprite's right half");
+    }
+
+    [DisplayFact]
     public void A_sliced_sprite_keeps_its_borders_and_stretches_its_middle()
     {
         var canvas = MakeCanvas();

@@ -56,6 +56,9 @@ public static class MainSceneBuilder
         // The currency counters at the top of the screen.
         CurrencyContent.Build(root.Transform);
 
+        // The end of the race (revive offer, reward progress, result screen): over the menu, below the message box.
+        EndRace.EndRaceBuilder.Build(root.Transform);
+
         // The rating prompt after won races, the feedback form and the store card.
         RatingContent.Build(root.Transform);
 

@@ -4,9 +4,8 @@ using Base.Ads;
 namespace Korvane.Game.Race;
 
 /// <summary>
-/// The designer-bound moves between races, bound to states on the game manager's object: start the race from
-/// Ready, go on to the next level after a win, race the level again after a loss. The end-of-race screens take the
-/// last two over when they come.
+/// The designer-bound start of a race, bound to Ready on the game manager's object. What follows a finished race
+/// (the next level, the same level again, the menu, a revive) the end-of-race screens decide.
 /// </summary>
 public sealed class RaceFlowMoves : Component
 {
@@ -35,17 +34,5 @@ public sealed class RaceFlowMoves : Component
         while (SplashShowing) yield return null;
         yield return new WaitForSecondsRealtime(afterSplash);
         if (GameStateManager.CurrentState == GameState.Ready) GameStateManager.Play();
-    }
-
-    public void NextRace()
-    {
-        if (GameStateManager.CurrentState != GameState.Complete) return;
-        GameManager.NextLevel();
-        GameStateManager.Next();
-    }
-
-    public void RaceAgain()
-    {
-        if (GameStateManager.CurrentState == GameState.GameOver) GameStateManager.Restart();
     }
 }

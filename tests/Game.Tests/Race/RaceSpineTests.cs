@@ -39,15 +39,6 @@ public sealed class RaceSpineTests : IDisposable
         Assert.DoesNotContain(_host.Log.Messages(LogLevel.Error), line => !line.Contains("No fill.", StringComparison.Ordinal));
     }
 
-    /// <summary>A thumb held down and dragged back towards the road's centre line, as a player keeps a kart on the road.</summary>
-    private static void Thumb(KartInputSemi player)
-    {
-        if (player.targetPoint is not { } target) return;
-        var offset = Vector3.Dot(player.Transform.Position - player.resultPoint, target.rightVector);
-        Joystick.accelInput = 100f;
-        Joystick.steerInput = Math.Clamp(-offset / 5f + player.rightDot * 1.5f, -0.6f, 0.6f);
-    }
-
     [Fact]
     public void A_raced_level_ends_in_a_result_with_its_counters_saved_and_its_level_events_sent_in_order()
     {
@@ -55,14 +46,7 @@ public sealed class RaceSpineTests : IDisposable
         GameStart.Run(_host);
         Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 1500), "no Play");
         var race = SceneObject.FindFirstObjectByType<RaceController>()!;
-        var ends = new[] { GameState.Complete, GameState.GameOver };
-        for (var frame = 0; frame < 60 * 150 && !ends.Contains(GameStateManager.CurrentState); frame++)
-        {
-            Thumb(race.player!);
-            _host.RunFrame();
-        }
-        var result = GameStateManager.CurrentState;
-        Assert.Contains(result, ends);
+        var result = RaceThumb.DriveToTheEnd(race, () => _host.RunFrame());
         Assert.True(race.playerKart!.finish);
         var user = DataManager.UserData!;
         Assert.Equal(1L, user.totalPlay);
@@ -79,9 +63,9 @@ public sealed class RaceSpineTests : IDisposable
         Assert.Equal(new[] { "level_init", "level_ready", "level_play", waiting, "level_" + result.ToString().ToLowerInvariant() }, levels);
         Assert.Contains(AnalyticsService.Of(_host.Engine).Events, e => e.Name == "level_000_play");
 
-        // The game moves on: a win to the next level, a loss to the same level again.
+        // Nothing moves on by itself: the end-of-race screens decide what follows.
         _host.RunSeconds(5f);
-        Assert.Contains(GameStateManager.CurrentState, new[] { GameState.Init, GameState.Ready, GameState.Play });
+        Assert.Equal(result, GameStateManager.CurrentState);
 
         // At quit the play time goes into the profile and the save holds the counters.
         var save = Path.Combine(_host.DataFolder, "com.korvane.kart.gd");

@@ -202,17 +202,10 @@ public static class RaceSceneBuilder
         flow.AddComponent<GameStats>();
         var moves = flow.AddComponent<RaceFlowMoves>();
         var reactions = flow.AddComponent<GameStateListeners>();
-        foreach (var (state, delay, operation) in new[]
-                 {
-                     (GameState.Ready, 1f, nameof(RaceFlowMoves.StartRace)),
-                     (GameState.Complete, 3f, nameof(RaceFlowMoves.NextRace)),
-                     (GameState.GameOver, 3f, nameof(RaceFlowMoves.RaceAgain)),
-                 })
-        {
-            var entry = new GameStateListeners.GameStateEvent { state = state, deflay = delay };
-            entry.action!.Add(moves, operation);
-            reactions.events.Add(entry);
-        }
+        // Ready starts the race; what follows a finished race the end-of-race screens decide.
+        var start = new GameStateListeners.GameStateEvent { state = GameState.Ready, deflay = 1f };
+        start.action!.Add(moves, nameof(RaceFlowMoves.StartRace));
+        reactions.events.Add(start);
         return manager;
     }
 }
