@@ -18,7 +18,8 @@ public static class GameTemplates
 
     /// <summary>
     /// The state machine, with the reactions that move the game on where no code does: after Next and Restart the
-    /// next race is set up, after a revive the race goes on.
+    /// next race is set up, and so it is after a revive: a race is lost only at its finish, so a revive is another
+    /// go at the level (going on in Play would leave a finished kart in a race that can never end).
     /// </summary>
     private static SceneObject BuildGameStateManager()
     {
@@ -29,7 +30,7 @@ public static class GameTemplates
                  {
                      (GameState.Next, nameof(Base.GameStateManager.SetInit)),
                      (GameState.Restart, nameof(Base.GameStateManager.SetInit)),
-                     (GameState.ReviceContinue, nameof(Base.GameStateManager.SetPlay)),
+                     (GameState.ReviceContinue, nameof(Base.GameStateManager.SetInit)),
                  })
         {
             var entry = new GameStateListeners.GameStateEvent { state = state };

@@ -202,7 +202,7 @@ public sealed class GameStateManagerTests : IDisposable
     [Theory]
     [InlineData(GameState.Next, GameState.Init)]
     [InlineData(GameState.Restart, GameState.Init)]
-    [InlineData(GameState.ReviceContinue, GameState.Play)]
+    [InlineData(GameState.ReviceContinue, GameState.Init)]
     public void The_authored_reactions_move_the_game_on_where_no_code_does(GameState from, GameState to)
     {
         GameContent.Register(_host.Engine);
