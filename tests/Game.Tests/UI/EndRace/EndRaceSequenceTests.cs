@@ -82,14 +82,15 @@ public sealed class EndRaceSequenceTests : IDisposable
             Revive.buttonReiceFree!.OnClick.Invoke();
             Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.ReviceContinue, 60));
             Assert.Contains("StateChanged: GameOver --> ReviceContinue", _host.Log.Messages());
-            // The scene takes the race on from the revive.
+            // The scene races the level again after a revive, through its count-down.
             Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 300));
         }
         Assert.Equal(3, Revive.reviceCount);
 
         Lose();
         Assert.False(Shown(Revive.anim));
-        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60));
+        // The revives raced the level again, so the reward panel comes before the result now.
+        Assert.True(_host.RunUntil(() => Shown(Result.anim), 600), "no result after the fourth loss: " + GameStateManager.CurrentState);
         Assert.Equal(0, Revive.reviceCount);
 
         Lose();
