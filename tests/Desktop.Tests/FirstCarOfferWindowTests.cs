@@ -74,4 +74,40 @@ public sealed class FirstCarOfferWindowTests : GameWindowTest
         Assert.False(offer.isShow);
         Assert.False(Shown(offer));
     }
+
+    [DisplayFact]
+    public void After_three_races_in_a_row_below_fifth_place_the_menu_offers_two_cars()
+    {
+        ResizeWindow(540, 960);
+        LaunchIntoRace();
+        DataManager.UserData!.totalPlay = 3;   // a returning player: no first-car choice
+        var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
+        var exits = SceneObject.Find("UI Root")!.Transform.Find("UIEndGame/UIResult")!;
+        for (var race = 0; race < 3; race++)
+        {
+            Assert.True(RunClosingAds(() => GameStateManager.CurrentState == GameState.Play &&
+                                            SceneObject.FindFirstObjectByType<RaceController>() is { isStart: true }, 900),
+                $"race {race + 1} did not start: {GameStateManager.CurrentState}, ad {AdOnScreen}");
+            FinishOrder.Set(7);
+            GameStateManager.GameOver();
+            // The revive offer runs out; the reward panel (declined when it presents a reward) and the result follow.
+            var noThanks = endGame.uiReward!.noThankButton!;
+            Assert.True(RunClosingAds(() =>
+            {
+                if (noThanks.SceneObject.ActiveInHierarchy && noThanks.Interactable) noThanks.OnClick.Invoke();
+                return endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow;
+            }, 60 * 20), $"no result after race {race + 1}");
+            RunClosingAds(() => false, 60 * 4);
+            var exit = exits.Find(race < 2 ? "Restart" : "Home")!.SceneObject.GetComponent<Button>()!;
+            exit.OnClick.Invoke();
+        }
+        Assert.True(RunClosingAds(() => GameStateManager.CurrentState == GameState.Main, 120), "Home did not lead to the menu");
+        Assert.Equal(3, DataManager.UserData.loseStreak);
+        var offer = SceneObject.FindFirstObjectByType<PopupSelectNewUnlock>(includeInactive: true)!;
+        Assert.True(RunClosingAds(() => offer.anim is { status: Base.UI.UIAnimStatus.IsShow }, 60 * 6), "the garage offered no cars");
+        RunClosingAds(() => false, 60 * 4);
+        Renderer.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "korvane-new-cars-offer.png"));
+        Window.RunFrame(1f / 60f);
+        Assert.True(DataManager.VehicleDatas!.IsShowSuggestion);
+    }
 }
