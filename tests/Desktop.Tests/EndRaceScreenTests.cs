@@ -1,4 +1,5 @@
 using Base;
+using Base.Ads;
 using Korvane.Game.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Race;
@@ -6,6 +7,7 @@ using Korvane.Game.Tests.Race;
 using Korvane.Game.Tests.UI.EndRace;
 using Korvane.Game.UI.EndRace;
 using Korvane.Platform.Desktop;
+using Korvane.Platform.Rendering;
 using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
@@ -27,19 +29,8 @@ public sealed class EndRaceScreenTests : GameWindowTest
         for (var i = 0; i < (int)(seconds * 60f); i++) Window.RunFrame(1f / 60f);
     }
 
-    /// <summary>The stand-in networks' full-screen ad on screen, if any.</summary>
-    private ITestAdOnScreen? AdOnScreen =>
-        MediationAdsService.Of(Host.Engine).Interstitial.Showing ?? PrimaryAdsService.Of(Host.Engine).Showing;
-
     /// <summary>Runs for a while, closing any full-screen ad as soon as it offers its close button, as a player would.</summary>
-    private void RunClosingAds(float seconds)
-    {
-        for (var i = 0; i < (int)(seconds * 60f); i++)
-        {
-            if (AdOnScreen is { CanClose: true } ad) ad.Close();
-            Window.RunFrame(1f / 60f);
-        }
-    }
+    private void RunClosingAds(float seconds) => RunClosingAds(() => false, (int)(seconds * 60f));
 
     private void Shot(string name)
     {
@@ -129,5 +120,37 @@ public sealed class EndRaceScreenTests : GameWindowTest
         RunClosingAds(3f);
         Shot("end-race-finished");
         Assert.True(endGame.uiResult.buttonNext!.SceneObject.ActiveInHierarchy);
+    }
+
+    [DisplayFact]
+    public void A_result_whose_medium_rectangle_finds_no_fill_shows_the_native_strip_in_its_place()
+    {
+        DataManager.GameConfig!.adUseNative = true;
+        foreach (var id in AdsManager.SettingsAds.ADMOB.mrecIds) PrimaryAdsService.Of(Host.Engine).Outcomes[id] = AdLoadOutcome.NoFill;
+        FinishOrder.Set(2);
+        DataManager.UserData!.totalPlay = 3;
+        var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
+        GameStateManager.Complete();
+        Assert.True(RunClosingAds(() => endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow, 60 * 10), "no result screen");
+        RunClosingAds(4f);
+
+        var result = endGame.uiResult!.Transform;
+        RectTransform At(string path) => result.Find(path)!.SceneObject.GetComponent<RectTransform>()!;
+        var strip = At("NativeSlot/NativeAd_result/Container");
+        Assert.True(strip.SceneObject.ActiveInHierarchy, "the native strip is not on the result screen");
+        foreach (var (width, height) in new[] { (540, 960), (1080, 1920) })
+        {
+            ResizeWindow(width, height);
+            Run(0.5f);
+            var path = Path.Combine(Path.GetTempPath(), $"korvane-end-race-result-native-{width}x{height}.png");
+            Renderer.CaptureScreenshot(path);
+            Window.RunFrame(1f / 60f);
+            var picture = RaylibImages.Load(path);
+            var box = strip.ScreenRect;
+            Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"the strip {box} leaves the window");
+            Assert.True(CountNear(picture, box, Color.White) > box.Width * box.Height * 0.3f, "the strip is not drawn");
+            foreach (var other in new[] { "Rank", "ScaleEarnedHolder", "Home", "Restart", "Next" })
+                Assert.False(box.Overlaps(At(other).ScreenRect), $"the strip covers {other}");
+        }
     }
 }

@@ -15,16 +15,6 @@ public sealed class FirstCarOfferWindowTests : GameWindowTest
 {
     public FirstCarOfferWindowTests(VirtualScreen screen) : base(screen, WindowSize, WindowSize) { }
 
-    private ITestAdOnScreen? AdOnScreen =>
-        MediationAdsService.Of(Host.Engine).Interstitial.Showing ?? PrimaryAdsService.Of(Host.Engine).Showing;
-
-    /// <summary>Runs frames until the condition holds, closing any full-screen ad as a player would.</summary>
-    private bool RunClosingAds(Func<bool> condition, int frames) => RunFramesUntil(() =>
-    {
-        if (AdOnScreen is { CanClose: true } ad) ad.Close();
-        return condition();
-    }, frames);
-
     private static bool Shown(PopupSelectFTUE offer) => offer.anim is { status: Base.UI.UIAnimStatus.IsShow };
 
     [DisplayTheory]

@@ -52,6 +52,17 @@ public abstract class GameWindowTest : WindowTest
         RunFramesUntil(() => false, 60);
     }
 
+    /// <summary>The stand-in networks' full-screen ad on screen, if any.</summary>
+    protected ITestAdOnScreen? AdOnScreen =>
+        MediationAdsService.Of(Host.Engine).Interstitial.Showing ?? PrimaryAdsService.Of(Host.Engine).Showing;
+
+    /// <summary>Runs frames until the condition holds, closing any full-screen ad as soon as it offers its close button, as a player would.</summary>
+    protected bool RunClosingAds(Func<bool> condition, int frames) => RunFramesUntil(() =>
+    {
+        if (AdOnScreen is { CanClose: true } ad) ad.Close();
+        return condition();
+    }, frames);
+
     /// <summary>The splash's opening ads find no fill: a shown test ad would wait for the player to close it.</summary>
     protected void RefuseOpeningAds()
     {

@@ -66,6 +66,7 @@ public partial class AdsManager
     {
         if (Missing() || IsNotShowAds) return;
         IsShowMrecRequest = true;
+        IsMrecNoFill = false;
         lastMrecPos = position;
         lastOffsetPosition = offsetPosition;
         if (SettingsAds.useMRec == AdMediation.MAX) instance!.max?.MrecShow();

@@ -39,6 +39,7 @@ public partial class AdsManager
                 lastReportToken = null;
                 FollowFullScreenReport(type, adEvent, placement, item, mediation, unitId);
             }
+            else if (type == AdType.Mrec) FollowMrecReport(adEvent);
             OnStateChanged?.Invoke(type, adEvent, placement, item);
             if (adEvent != AdEvent.None) LogEvent(type, adEvent, ParamsBase(type, placement, item, mediation, unitId));
         }
@@ -46,6 +47,12 @@ public partial class AdsManager
         {
             LogException(e);
         }
+    }
+
+    private static void FollowMrecReport(AdEvent adEvent)
+    {
+        if (adEvent is AdEvent.LoadNotAvaiable or AdEvent.LoadTimeOut or AdEvent.ShowNotAvailable) IsMrecNoFill = true;
+        else if (adEvent == AdEvent.Show) IsMrecNoFill = false;
     }
 
     private static void FollowFullScreenReport(AdType type, AdEvent adEvent, string placement, string item, AdMediation mediation, string unitId)

@@ -58,6 +58,12 @@ public partial class AdsManager : Component
     public static bool IsShowBannerRequest;
 
     public static bool IsShowMrecRequest;
+
+    /// <summary>
+    /// The medium rectangle last asked for could not be had: no fill, a time-out or a network without one. A new
+    /// request clears it, and so does a medium rectangle that comes on screen.
+    /// </summary>
+    public static bool IsMrecNoFill { get; private set; }
     public static bool isTimeToShowAds = true;
     public static bool isTimeToShowAdOpen = true;
     private static NetworkReachability internetStatus = NetworkReachability.NotReachable;
@@ -84,6 +90,7 @@ public partial class AdsManager : Component
         gameConfig = NewFallbackConfig();
         IsShowBannerRequest = false;
         IsShowMrecRequest = false;
+        IsMrecNoFill = false;
         isTimeToShowAds = true;
         isTimeToShowAdOpen = true;
         internetStatus = NetworkReachability.NotReachable;

@@ -148,4 +148,26 @@ public sealed class AdmobBannerTests : IDisposable
         Assert.True(view.IsVisible);
         Assert.Single(BannerLoads);
     }
+
+    [Theory]
+    [InlineData(AdLoadOutcome.Fill, false)]
+    [InlineData(AdLoadOutcome.NoFill, true)]
+    [InlineData(AdLoadOutcome.Fail, true)]
+    [InlineData(AdLoadOutcome.Never, true)]
+    public void A_medium_rectangle_that_cannot_be_had_is_marked_until_the_next_request(AdLoadOutcome outcome, bool noFill)
+    {
+        _ads.Sdk.Outcomes["mrec/0"] = outcome;
+        AdsManager.ShowMrec(BannerPos.Center, new AdOffset(0, 44));
+        _ads.Host.RunSeconds(6f); // past the 5 s time-out of a load that never answers
+        Assert.Equal(noFill, AdsManager.IsMrecNoFill);
+        Assert.Equal(!noFill, _ads.Admob.mRec!.ad?.IsVisible ?? false);
+
+        AdsManager.HideMrec();
+        _ads.Sdk.Outcomes.Clear();
+        AdsManager.ShowMrec(BannerPos.Center, new AdOffset(0, 44));
+        Assert.False(AdsManager.IsMrecNoFill, "a new request clears the mark");
+        _ads.Host.RunSeconds(1f);
+        Assert.False(AdsManager.IsMrecNoFill);
+        Assert.True(_ads.Admob.mRec.ad!.IsVisible);
+    }
 }

@@ -45,6 +45,16 @@ public sealed class StubAdaptersTests : IDisposable
     }
 
     [Fact]
+    public void A_medium_rectangle_asked_of_the_third_mediation_is_marked_as_without_fill()
+    {
+        AdsManager.SettingsAds.useMRec = AdMediation.MAX;
+        AdsManager.ShowMrec(BannerPos.Center, AdOffset.Zero);
+        Assert.False(AdsManager.IsMrecNoFill);
+        _ads.Host.RunFrame();
+        Assert.True(AdsManager.IsMrecNoFill);
+    }
+
+    [Fact]
     public void A_missing_id_is_an_error_line_and_nothing_else()
     {
         _ads.Max.RewardLoad();

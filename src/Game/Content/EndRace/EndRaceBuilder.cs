@@ -198,6 +198,11 @@ public static class EndRaceBuilder
         var rank = UIKit.Block(UIKit.Rect(t, "Rank", new Vector2(140f, 140f), null, new Vector2(0f, 580f)), Color.White, raycastTarget: false);
         rank.PreserveAspect = true;
         var order = FinishOrderBuilder.Build(t, FinishOrderBuilder.DefaultRows, new Vector2(0f, 44f));
+        // When the medium rectangle finds no fill, a native strip takes the middle of its place.
+        var nativeSlot = UIKit.Rect(t, "NativeSlot", Ads.NativeStripBuilder.Size, null, new Vector2(0f, 44f));
+        Ads.NativeStripBuilder.Build(nativeSlot.Transform, "result");
+        nativeSlot.SceneObject.SetActive(false);
+        screen.SceneObject.AddComponent<Ads.NativeInMrecPlace>().slot = nativeSlot.SceneObject;
 
         var offerHolder = UIKit.Rect(t, "ScaleEarnedHolder", OfferBoxSize, null, new Vector2(0f, -440f));
         var offerRect = UIKit.Fill(offerHolder.Transform, "ScaleEarned");

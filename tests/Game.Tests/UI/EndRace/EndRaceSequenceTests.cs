@@ -6,6 +6,7 @@ using Korvane.Game.Data;
 using Korvane.Game.Race;
 using Korvane.Game.Tests.Content;
 using Korvane.Game.UI.EndRace;
+using Korvane.Platform.Services;
 using Korvane.Platform.Storage;
 
 namespace Korvane.Game.Tests.UI.EndRace;
@@ -247,5 +248,32 @@ public sealed class EndRaceSequenceTests : IDisposable
         Assert.True(_host.RunUntil(() => Shown(review.anim), 120), "no rating prompt");
         Assert.Equal(6, Prefs.GetInt(Korvane.Game.UI.Rating.PopupReview.WinToShowKey));
         Assert.False(Shown(_endGame.anim));
+    }
+
+    [Theory]
+    [InlineData(AdLoadOutcome.Fill)]
+    [InlineData(AdLoadOutcome.NoFill)]
+    public void The_result_shows_a_native_strip_in_the_medium_rectangles_place_only_when_that_finds_no_fill(AdLoadOutcome outcome)
+    {
+        DataManager.GameConfig!.adUseNative = true;
+        foreach (var id in AdsManager.SettingsAds.ADMOB.mrecIds) PrimaryAdsService.Of(_host.Engine).Outcomes[id] = outcome;
+        var slot = SceneObject.Find("UI Root")!.Transform.Find("UIEndGame/UIResult/NativeSlot")!.SceneObject;
+        var strip = slot.GetComponentInChildren<AdmobNativeUI>(includeInactive: true)!;
+        User.totalPlay = 5;
+        FinishOrder.Set(2);
+        GameStateManager.Complete();
+        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 8), "no result screen");
+        _host.RunSeconds(2f);
+
+        var mrec = SceneObject.FindFirstObjectByType<AdmobMrec>()!;
+        var filled = outcome == AdLoadOutcome.Fill;
+        Assert.Equal(filled, mrec.ad?.IsVisible ?? false);
+        Assert.Equal(!filled, slot.ActiveInHierarchy);
+        Assert.Equal(!filled, strip.containter!.ActiveInHierarchy);
+        Assert.Equal(!filled, strip.status is AdEvent.Show or AdEvent.ShowSuccess);
+
+        Result.Home();
+        _host.RunFrame();
+        Assert.False(slot.ActiveSelf, "the strip leaves with the medium rectangle");
     }
 }
