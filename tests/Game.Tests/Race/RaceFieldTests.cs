@@ -77,8 +77,8 @@ public sealed class RaceFieldTests : IDisposable
         Assert.True(particles.ActiveSelf);
         _host.RunSeconds(0.2f);
         Assert.Null(SceneObject.Find("TempAudio - firework"));
-        _host.RunSeconds(1.6f);
-        Assert.NotNull(SceneObject.Find("TempAudio - firework"));
+        // The first firework comes 0.25 to 1.75 s after the trigger; a short clip may be gone again before 1.8 s.
+        Assert.True(_host.RunUntil(() => SceneObject.Find("TempAudio - firework") is not null, 100), "no firework within 1.75 s");
         o.SetActive(false);
         Assert.False(o.GetComponent<EndRaceEffect>()!.IsActiveAndEnabled);
     }
