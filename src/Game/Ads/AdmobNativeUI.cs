@@ -72,6 +72,7 @@ public partial class AdmobNativeUI : Component
     private NativeAd? nativeAd;
     private NativeAdLoader? adLoader;
     private Routine? _showRoutine;
+    private bool _started;
 
     public List<string> adUnitIdList => adUnitIdAndroidList;
 
@@ -133,8 +134,15 @@ public partial class AdmobNativeUI : Component
 
     protected override void Start()
     {
+        _started = true;
         if (autoLoadOnStart) StartRoutine(LoadAfter(timeAutoReloadDelay));
         timeToReload = (int)timeAutoReload;
+    }
+
+    // A view hidden with its screen skips its reloads; shown again, it shows what it has or loads anew.
+    protected override void OnEnable()
+    {
+        if (_started && autoLoadOnStart) LoadAd();
     }
 
     protected override void OnDestroy()
@@ -179,6 +187,12 @@ public partial class AdmobNativeUI : Component
         {
             LogWarning(!useNative ? "LoadAd BUT adUseNative " + useNative + " --> RETURN" : "LoadAd BUT gameObject NULL or DESTROYED");
             Cancel();
+            return;
+        }
+        if (!IsActiveAndEnabled)
+        {
+            // An ad that loads while the view is hidden would be thrown away, and the view would wait for it for ever.
+            LogWarning("LoadAd BUT hidden --> load when shown");
             return;
         }
         if (status == AdEvent.LoadAvaiable)

@@ -68,10 +68,11 @@ public static class MainSceneBuilder
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();
 
-        // The title, the settings button, the version label and the garage's level chip and watch-ad button are the
-        // menu's: they leave the screen to the race.
+        // The title, the settings button, the version label and the garage's level chip, watch-ad button and native
+        // strip are the menu's: they leave the screen to the race.
         MenuChrome.HideInRace(root.Transform, title.SceneObject, settings.SceneObject, version.SceneObject,
-            garage.Transform.Find(Garage.UpgradeRowsContent.LevelBarName)!.SceneObject, garage.Transform.Find(Ads.AdExtrasContent.GarageWatchAdName)!.SceneObject);
+            garage.Transform.Find(Garage.UpgradeRowsContent.LevelBarName)!.SceneObject, garage.Transform.Find(Ads.AdExtrasContent.GarageWatchAdName)!.SceneObject,
+            garage.Transform.Find(Ads.NativeStripBuilder.HolderName(Ads.AdExtrasContent.GarageNativePlacement))!.SceneObject);
     }
 
     /// <summary>A modal box over a dimmed screen: it fades in and out as a popup.</summary>

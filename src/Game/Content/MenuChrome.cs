@@ -3,9 +3,9 @@ using Base;
 namespace Korvane.Game.Content;
 
 /// <summary>
-/// The main screen's own furniture (the title, the settings button, the version label) belongs to the menu: it hides
-/// when a race is being set up and shows again when the game returns to the menu, so the race screen has the
-/// screen to itself.
+/// The main screen's own furniture (the title, the settings button, the version label, the garage's chips and native
+/// strip) belongs to the menu: it hides when a race is being set up and shows again when the game returns to the
+/// menu, so the race screen has the screen to itself.
 /// </summary>
 public static class MenuChrome
 {

@@ -102,6 +102,25 @@ public sealed class NativeAdViewTests : IDisposable
     }
 
     [Fact]
+    public void A_view_hidden_with_its_screen_skips_its_reload_and_shown_again_loads_anew()
+    {
+        _view.autoLoadOnStart = true;
+        LoadAndShow();
+        _view.SceneObject.SetActive(false);
+        ReloadTimePassed();
+        _view.LoadAd(); // the reload timer, while the screen is hidden
+        _ads.Host.RunSeconds(0.6f);
+        Assert.Equal(["a"], Stand.Requests);
+        Assert.Equal(AdEvent.ShowSuccess, _view.status);
+
+        _view.SceneObject.SetActive(true);
+        _ads.Host.RunSeconds(0.8f);
+        Assert.Equal(["a", "a"], Stand.Requests);
+        Assert.Equal(AdEvent.Show, _view.status);
+        Assert.True(_view.containter!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_vip_is_cancelled_and_the_view_removes_itself_while_native_ads_off_only_cancel()
     {
         DataManager.GameConfig!.adUseNative = false;

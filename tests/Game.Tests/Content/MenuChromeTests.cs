@@ -5,7 +5,10 @@ using Korvane.Platform.UI;
 
 namespace Korvane.Game.Tests.Content;
 
-/// <summary>The main screen's title, settings button, version label and the garage's level chip and watch-ad button leave the screen to a race and come back in the menu.</summary>
+/// <summary>
+/// The main screen's title, settings button, version label and the garage's level chip, watch-ad button and native
+/// strip leave the screen to a race and come back in the menu.
+/// </summary>
 public sealed class MenuChromeTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -21,6 +24,7 @@ public sealed class MenuChromeTests : IDisposable
         SceneObject.FindFirstObjectByType<VersionInfo>(includeInactive: true)!.SceneObject,
         SceneObject.FindFirstObjectByType<Korvane.Game.UI.UIPlayerLevel>(includeInactive: true)!.SceneObject,
         SceneObject.FindObjectsByType<global::Base.Ads.ButtonWatchAdToGetCurrency>(includeInactive: true).Single(b => b.SceneObject.Name == "GarageWatchAd").SceneObject,
+        SceneObject.FindObjectsByType<global::Base.Ads.AdmobNativeUI>(includeInactive: true).Single(v => v.SceneObject.Name == "NativeAd_garage").SceneObject,
     };
 
     [Fact]

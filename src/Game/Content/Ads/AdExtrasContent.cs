@@ -15,6 +15,7 @@ public static class AdExtrasContent
     public static readonly Vector2 GarageNativePosition = new(0f, 660f + NativeStripBuilder.Size.Y / 2f);
 
     public const string GarageWatchAdName = "GarageWatchAd";
+    public const string GarageNativePlacement = "garage";
 
     public static void Build(Transform uiRoot)
     {
@@ -25,6 +26,6 @@ public static class AdExtrasContent
         var screen = uiRoot.Find(Garage.GarageContent.ScreenName) ?? uiRoot;
         WatchAdButtonBuilder.Build(screen, GarageWatchAdName, new Vector2(1f, 0f), GarageButtonPosition);
         WatchAdButtonBuilder.PlaceInShop(uiRoot);
-        NativeStripBuilder.Build(screen, "garage", new Vector2(0.5f, 0f), GarageNativePosition);
+        NativeStripBuilder.Build(screen, GarageNativePlacement, new Vector2(0.5f, 0f), GarageNativePosition);
     }
 }

@@ -13,9 +13,12 @@ public static class NativeStripBuilder
 {
     public static readonly Vector2 Size = new(1000f, 260f);
 
+    /// <summary>The name of a placement's strip under its parent.</summary>
+    public static string HolderName(string placement) => "NativeAd_" + placement;
+
     public static AdmobNativeUI Build(Transform parent, string placement, Vector2? anchor = null, Vector2 position = default)
     {
-        var holder = UIKit.Rect(parent, "NativeAd_" + placement, Size, anchor, position);
+        var holder = UIKit.Rect(parent, HolderName(placement), Size, anchor, position);
         var strip = UIKit.Rect(holder.Transform, "Container", Size);
         UIKit.DropShadow(strip, UILook.PanelRadius);
         UIKit.Rounded(UIKit.Fill(strip.Transform, "Back"), Color.White, UILook.PanelRadius, raycastTarget: false);
