@@ -100,6 +100,8 @@ public sealed class ShellPromptsWindowTests : WindowTest
         try
         {
             ResizeWindow(width, height);
+            // The scene's load starts the first race, which hides the garage's strip; the menu shows it.
+            GameStateManager.Main(false);
             var native = SceneObject.FindFirstObjectByType<AdmobNativeUI>()!;
             Assert.True(RunFramesUntil(() => native.status == AdEvent.Show || native.status == AdEvent.ShowSuccess, 240), "the native ad never showed");
             var picture = Shot("native-strip", width, height);
