@@ -238,6 +238,7 @@ public sealed partial class Kart : Component
     public int totalCoinGain;
     public bool isInPadArea;
     public Vector3 nearestSurfacePoint;
+    private bool nearestSurfaceFound;
     public int curGravityCasts;
 
     /// <summary>Whether spin-outs are switched on in the game's configuration.</summary>
