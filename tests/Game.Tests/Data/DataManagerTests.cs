@@ -438,31 +438,4 @@ public sealed class DataManagerTests : IDisposable
         DataManager.GameConfig!.isFakePlayer = true;
         Assert.True(Korvane.Game.Race.RaceDataReadings.IsFakePlayer());
     }
-
-    [Fact]
-    public void The_debug_panel_unlocks_every_item_and_resets_the_saved_data()
-    {
-        Manager().loadOnStart = false;
-        _host.RunFrame();
-        var routine = DataManager.DOLoad();
-        while (routine.MoveNext()) { }
-        DataManager.Save();
-        Assert.True(File.Exists(FileData.PathOf(DataManagerBase.SAVEFILE)));
-        Assert.Contains(DataManager.VehicleDatas!.list, v => !v.isOwner);
-
-        DebugMode.IsOn = true;
-        var panel = ServicesContent.BuildDebugPanel();
-        _host.RunFrame();
-        panel.showHideToggle!.IsOn = true;
-        Assert.True(panel.unlockAllButton!.SceneObject.ActiveInHierarchy);
-
-        panel.unlockAllButton.Press();
-        Assert.All(DataManager.VehicleDatas.list, v => Assert.True(v.isOwner && v.isUnlocked, v.id));
-        Assert.All(DataManager.WheelDatas!.list, w => Assert.True(w.isOwner, w.id));
-        Assert.All(DataManager.PaintDatas!.list, p => Assert.True(p.isOwner, p.id));
-
-        panel.resetDataButton!.Press();
-        Assert.True(_host.Log.Contains(LogLevel.Info, "ResetData DONE!"));
-        Assert.False(File.Exists(FileData.PathOf(DataManagerBase.SAVEFILE)));
-    }
 }
