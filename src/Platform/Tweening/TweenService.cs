@@ -136,7 +136,7 @@ public sealed class TweenService : IEngineService
     /// <summary>Completes the tweens of a target or id at once; see <see cref="Kill"/> for re-entrancy.</summary>
     public int Complete(object targetOrId) => CompleteAll(Find(targetOrId));
 
-    /// <summary>Completes the tweens of a target or id at once without running any of their callbacks.</summary>
+    /// <summary>Completes the tweens of a target or id at once without their start, update and completion callbacks.</summary>
     public int CompleteWithoutCallbacks(object targetOrId)
     {
         var found = Find(targetOrId);

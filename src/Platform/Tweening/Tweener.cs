@@ -163,8 +163,9 @@ public abstract class Tweener
     public void Complete() => Complete(runCallbacks: true);
 
     /// <summary>
-    /// Jumps to the end value; without <paramref name="runCallbacks"/> none of the tween's own callbacks run (its end
-    /// actions are dropped; a sequence's children still run theirs), for a caller that replaces it at once.
+    /// Jumps to the end value; without <paramref name="runCallbacks"/> its start, update and completion callbacks do
+    /// not run (its end actions are dropped; a sequence's children still run theirs) and only the kill callback
+    /// runs, as for a kill. For a caller that replaces the tween at once.
     /// </summary>
     public void Complete(bool runCallbacks)
     {
@@ -263,9 +264,11 @@ public abstract class Tweener
         var endsReversed = LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0;
         var endProgress = endsReversed ? 0f : 1f;
         RenderEnd(endProgress, Loops > 0 ? Loops - 1 : 0);
-        if (!runCallbacks) return;
-        Invoke(_onUpdate, "update");
-        Invoke(_onComplete, "complete");
+        if (runCallbacks)
+        {
+            Invoke(_onUpdate, "update");
+            Invoke(_onComplete, "complete");
+        }
         Invoke(_onKill, "kill");
     }
 
