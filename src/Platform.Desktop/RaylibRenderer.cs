@@ -70,6 +70,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Blob shadows drawn by the cameras in the last frame.</summary>
     public int ShadowsLastFrame { get; private set; }
 
+    /// <summary>
+    /// Detail lost to distance: a mesh whose bounding sphere would show smaller than this radius in pixels is not
+    /// drawn (a bolt on a far kart). Half a pixel: such a shape covers at most a pixel or two.
+    /// </summary>
+    public float SmallestDrawnRadius { get; set; } = 0.5f;
+
     /// <summary>Mesh draws the cameras made in the last frame, shadows and sprites included (for budgets and benchmarks).</summary>
     public int DrawsLastFrame { get; private set; }
 
@@ -286,8 +292,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var ct = camera.Transform;
         var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var view = camera.Orthographic
-            ? new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, true, camera.OrthographicSize * aspect, camera.OrthographicSize)
-            : new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, false, tanY * aspect, tanY);
+            ? new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, true, camera.OrthographicSize * aspect, camera.OrthographicSize, vh)
+            : new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, false, tanY * aspect, tanY, vh);
         Collect(engine, camera, view);
         var triangles = 0;
         foreach (var item in _opaque) triangles += DrawItemNow(item);
@@ -419,7 +425,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
             if (!_gpu.TryGetMesh(renderer.Mesh, out var gpu, out var center, out var radius)) continue;
             var world = RenderPose.WorldMatrix(renderer.Transform);
-            if (!view.Sees(Vector3.Transform(center, world), radius * LargestScale(world))) continue;
+            var worldCenter = Vector3.Transform(center, world);
+            var worldRadius = radius * LargestScale(world);
+            if (!view.Sees(worldCenter, worldRadius) || view.TooSmall(worldCenter, worldRadius, SmallestDrawnRadius)) continue;
             var material = renderer.SharedMaterial;
             var item = new DrawItem(gpu, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,

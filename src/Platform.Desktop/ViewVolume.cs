@@ -21,10 +21,14 @@ internal readonly struct ViewVolume
     private readonly float _y;
     private readonly float _xNorm;
     private readonly float _yNorm;
+    private readonly float _pixelsPerUnit;
+
 
     public ViewVolume(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float near, float far, bool orthographic,
-        float halfWidth, float halfHeight)
+        float halfWidth, float halfHeight, float pixelHeight)
     {
+        // Pixels a unit covers at depth 1 (perspective) or anywhere (orthographic).
+        _pixelsPerUnit = pixelHeight * 0.5f / MathF.Max(halfHeight, 1e-6f);
         _eye = eye;
         _forward = forward;
         _right = right;
@@ -36,6 +40,14 @@ internal readonly struct ViewVolume
         _y = halfHeight;
         _xNorm = MathF.Sqrt(1f + halfWidth * halfWidth);
         _yNorm = MathF.Sqrt(1f + halfHeight * halfHeight);
+    }
+
+    /// <summary>True when a sphere in view would show smaller than <paramref name="smallestPixels"/> in radius on screen.</summary>
+    public bool TooSmall(Vector3 center, float radius, float smallestPixels)
+    {
+        if (_orthographic) return radius * _pixelsPerUnit < smallestPixels;
+        var z = Vector3.Dot(center - _eye, _forward);
+        return z > radius && radius * _pixelsPerUnit < smallestPixels * z;
     }
 
     /// <summary>False only when the whole sphere is outside: behind the camera, beyond the far distance or off a side.</summary>
