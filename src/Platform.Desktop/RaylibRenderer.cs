@@ -76,6 +76,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// </summary>
     public float SmallestDrawnRadius { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Below this radius in pixels a shared sphere or capsule is drawn from its coarse copy (<see cref="Primitives.Distant"/>):
+    /// its outline then strays from the round one by less than half a pixel.
+    /// </summary>
+    public float DistantPixelRadius { get; set; } = 12f;
+
     /// <summary>Mesh draws the cameras made in the last frame, shadows and sprites included (for budgets and benchmarks).</summary>
     public int DrawsLastFrame { get; private set; }
 
@@ -427,11 +433,16 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var world = RenderPose.WorldMatrix(renderer.Transform);
             var worldCenter = Vector3.Transform(center, world);
             var worldRadius = radius * LargestScale(world);
-            if (!view.Sees(worldCenter, worldRadius) || view.TooSmall(worldCenter, worldRadius, SmallestDrawnRadius)) continue;
+            if (!view.Sees(worldCenter, worldRadius)) continue;
+            var pixels = view.PixelRadius(worldCenter, worldRadius);
+            if (pixels < SmallestDrawnRadius) continue;
+            var mesh = renderer.Mesh;
+            if (pixels < DistantPixelRadius && Primitives.Distant(mesh) is { } distant && _gpu.MeshOf(distant) is { } coarse)
+                (mesh, gpu) = (distant, coarse);
             var material = renderer.SharedMaterial;
             var item = new DrawItem(gpu, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
-                renderer.Mesh.TriangleCount, renderer.Mesh.ShadesSmooth);
+                mesh.TriangleCount, mesh.ShadesSmooth);
             if (material?.Transparent == true) _blended.Add(item);
             else _opaque.Add(item);
         }

@@ -42,12 +42,12 @@ internal readonly struct ViewVolume
         _yNorm = MathF.Sqrt(1f + halfHeight * halfHeight);
     }
 
-    /// <summary>True when a sphere in view would show smaller than <paramref name="smallestPixels"/> in radius on screen.</summary>
-    public bool TooSmall(Vector3 center, float radius, float smallestPixels)
+    /// <summary>About how many pixels the radius of a sphere in front of the camera covers on screen.</summary>
+    public float PixelRadius(Vector3 center, float radius)
     {
-        if (_orthographic) return radius * _pixelsPerUnit < smallestPixels;
+        if (_orthographic) return radius * _pixelsPerUnit;
         var z = Vector3.Dot(center - _eye, _forward);
-        return z > radius && radius * _pixelsPerUnit < smallestPixels * z;
+        return z > radius ? radius * _pixelsPerUnit / z : float.MaxValue;
     }
 
     /// <summary>False only when the whole sphere is outside: behind the camera, beyond the far distance or off a side.</summary>
