@@ -36,6 +36,11 @@ public static class DrawnRaceFrame
         var launch = Stopwatch.StartNew();
         using var host = new HeadlessHost();
         using var window = new DesktopWindow(host.Engine, width, height);
+        // What a bare window costs: opening it and drawing one empty frame.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        var bareWindow = launch.Elapsed.TotalMilliseconds;
         var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
         GameContent.Register(host.Engine);
         ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
@@ -54,7 +59,7 @@ public static class DrawnRaceFrame
         global::Joystick.accelInput = 100f;
         for (var i = 0; i < 240; i++) Frame(window);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"INFO launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
+            $"INFO bare_window_first_frame_ms={bareWindow:0} launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
 
         if (Environment.GetEnvironmentVariable("DRAWN_DUMP") is not null)
         {

@@ -29,13 +29,15 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<DrawItem> _blended = new();
     private readonly List<GameCamera> _cameras = new();
     private readonly ParticleDrawer _particles;
+    private readonly MeshBatcher _batcher = new();
     private Raylib_cs.Material _material;
     private Engine? _engine;
     private bool _disposed;
     private int _draws;
 
     private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 World, GameColor Color, GameTexture? Texture,
-        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount, bool Smooth = false);
+        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount, bool Smooth = false,
+        Rendering.Mesh? Source = null);
 
     public RaylibRenderer()
     {
@@ -111,6 +113,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var triangles = 0;
         ShadowsLastFrame = 0;
         _draws = 0;
+        _batcher.NewFrame();
         _cameras.Clear();
         _cameras.AddRange(CamerasInOrder(engine));
         for (var i = 0; i < _cameras.Count; i++)
@@ -302,7 +305,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             : new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, false, tanY * aspect, tanY, vh);
         Collect(engine, camera, view);
         var triangles = 0;
-        foreach (var item in _opaque) triangles += DrawItemNow(item);
+        triangles += DrawOpaque();
         triangles += DrawShadows(engine, camera, view, light?.Shadows ?? LightShadows.Soft);
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
@@ -442,7 +445,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var material = renderer.SharedMaterial;
             var item = new DrawItem(gpu, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
-                mesh.TriangleCount, mesh.ShadesSmooth);
+                mesh.TriangleCount, mesh.ShadesSmooth, mesh);
             if (material?.Transparent == true) _blended.Add(item);
             else _opaque.Add(item);
         }
@@ -469,6 +472,56 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
+    /// <summary>
+    /// The opaque items in their order; runs of small untextured ones with the same surface go as one draw each, so
+    /// that what overlaps at equal depth still resolves as drawn one by one.
+    /// </summary>
+    private int DrawOpaque()
+    {
+        var triangles = 0;
+        var i = 0;
+        while (i < _opaque.Count)
+        {
+            var first = _opaque[i];
+            var end = i + 1;
+            if (Batchable(first))
+                while (end < _opaque.Count && Batchable(_opaque[end]) && _opaque[end].Unlit == first.Unlit && _opaque[end].Smooth == first.Smooth) end++;
+            if (end - i == 1)
+            {
+                triangles += DrawItemNow(first);
+                i++;
+                continue;
+            }
+            for (; i < end; i++)
+            {
+                var item = _opaque[i];
+                if (!_batcher.Fits(item.Source!)) DrawBatch(first);
+                _batcher.Add(item.Source!, item.World * RaylibConvert.Mirror, item.Color);
+                triangles += item.TriangleCount;
+            }
+            DrawBatch(first);
+        }
+        return triangles;
+    }
+
+    private static bool Batchable(in DrawItem item) =>
+        item.Source is { } mesh && item.Texture is null && !item.DoubleSided && MeshBatcher.Takes(mesh) && item.World.GetDeterminant() > 0f;
+
+    private void DrawBatch(in DrawItem surface)
+    {
+        if (_batcher.IsEmpty) return;
+        var mesh = _batcher.Flush();
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
+        _shader.SetSurface(surface.Unlit, surface.Smooth, false, new Vector4(0f, 0f, 1f, 1f));
+        _draws++;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+    }
+
+    private static Texture2D DefaultTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private int DrawItemNow(in DrawItem item)
     {
         var mirrored = item.World * RaylibConvert.Mirror;
@@ -478,9 +531,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         else if (inverted) Rlgl.SetCullFace(0);
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
-        maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture is null
-            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-            : _gpu.TextureOf(item.Texture);
+        maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture is null ? DefaultTexture : _gpu.TextureOf(item.Texture);
         _shader.SetSurface(item.Unlit, item.Smooth, inverted && !item.DoubleSided, item.UvRect);
         _draws++;
         Raylib.DrawMesh(item.Mesh, _material, RaylibConvert.ToRaylibLayout(mirrored));
@@ -497,6 +548,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Font.Dispose();
         BoldFont?.Dispose();
         _gpu.Dispose();
+        _batcher.Dispose();
         _shader.Dispose();
         _sky.Dispose();
         // The material's shader is ours and already unloaded; only free its map array.

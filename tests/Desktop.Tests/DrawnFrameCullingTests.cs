@@ -25,7 +25,9 @@ public sealed class DrawnFrameCullingTests : WindowTest
 
         var picture = Frame();
 
-        Assert.Equal(2, Renderer.DrawsLastFrame);
+        Assert.Equal(2 * Primitives.Get(PrimitiveType.Cube).TriangleCount, Renderer.TrianglesLastFrame);
+        // Two small untextured meshes of one surface in a row go as one draw.
+        Assert.Equal(1, Renderer.DrawsLastFrame);
         AssertNear(Color.Red, picture.GetPixel(WindowSize / 2, WindowSize / 2), "the cube ahead");
         var seen = camera.WorldToScreenPoint(edge.Transform.Position + new Vector3(0.7f, 0f, 0f), new Vector2(WindowSize, WindowSize));
         AssertNear(Color.Blue, picture.GetPixel(Math.Max(0, (int)seen.X), (int)seen.Y), "the seen part of the cube on the edge");
@@ -49,7 +51,7 @@ public sealed class DrawnFrameCullingTests : WindowTest
 
         var picture = Frame();
 
-        Assert.Equal(earlierShows ? 2 : 1, Renderer.DrawsLastFrame);
+        Assert.Equal((earlierShows ? 2 : 1) * Primitives.Get(PrimitiveType.Cube).TriangleCount, Renderer.TrianglesLastFrame);
         // The earlier camera's picture shows on the left unless the later one covers it all.
         var left = picture.GetPixel(WindowSize / 8, WindowSize / 8);
         if (earlierShows) AssertNear(Color.Green, left, "the earlier camera's clear on the left");
