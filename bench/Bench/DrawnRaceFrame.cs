@@ -61,29 +61,6 @@ public static class DrawnRaceFrame
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"INFO bare_window_first_frame_ms={bareWindow:0} launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
 
-        if (Environment.GetEnvironmentVariable("DRAWN_DUMP") is not null)
-        {
-            var kept = window.Renderer.SmallestDrawnRadius;
-            foreach (var min in new[] { 0f, 0.5f, 1f, 2f, 4f })
-            {
-                window.Renderer.SmallestDrawnRadius = min;
-                Frame(window);
-                Console.WriteLine($"DUMP min={min} draws={window.Renderer.DrawsLastFrame} tris={window.Renderer.TrianglesLastFrame}");
-            }
-            window.Renderer.SmallestDrawnRadius = kept;
-            foreach (var g in SceneObject.FindObjectsByType<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null)
-                         .GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.TriangleCount)).Take(25))
-                Console.WriteLine($"DUMP {g.Key} x{g.Count()} tris={g.Sum(r => r.Mesh!.TriangleCount)} meshes={g.Select(r => r.Mesh).Distinct().Count()} mat={g.Select(r => r.SharedMaterial).Distinct().Count()}");
-            var all = SceneObject.FindObjectsByType<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh is not null).ToList();
-            Console.WriteLine($"DUMP total x{all.Count} tris={all.Sum(r => r.Mesh!.TriangleCount)}");
-            foreach (var g in all.GroupBy(r => Root(r.Transform).SceneObject.Name + " L" + r.SceneObject.Layer).OrderByDescending(g => g.Count()).Take(20))
-                Console.WriteLine($"DUMP root {g.Key} x{g.Count()} tris={g.Sum(r => r.Mesh!.TriangleCount)}");
-            foreach (var g in all.GroupBy(r => Second(r.Transform)).OrderByDescending(g => g.Count()).Take(30))
-                Console.WriteLine($"DUMP part {g.Key} x{g.Count()} tris={g.Sum(r => r.Mesh!.TriangleCount)}");
-            foreach (var c in SceneObject.FindObjectsByType<Camera>()) Console.WriteLine($"DUMP cam {c.SceneObject.Name} depth={c.Depth} mask={c.CullingMask:X} clear={c.Clear} target={c.TargetTexture is not null}");
-            var cam = Camera.Main!;
-            Console.WriteLine($"DUMP camera far={cam.FarClip} fov={cam.FieldOfView} pos={cam.Transform.Position} q={Korvane.Game.UI.QualityManager.Quality}");
-        }
         var masks = new List<(Camera, int)>();
         var variants = new (string Name, Action On, Action Off)[]
         {
@@ -114,15 +91,6 @@ public static class DrawnRaceFrame
             }
         }
         return 0;
-    }
-
-    private static Korvane.Platform.Objects.Transform Root(Korvane.Platform.Objects.Transform t) => t.Parent is null ? t : Root(t.Parent);
-
-    private static string Second(Korvane.Platform.Objects.Transform t)
-    {
-        var names = new List<string>();
-        for (var p = t; p is not null; p = p.Parent) names.Insert(0, p.SceneObject.Name);
-        return string.Join("/", names.Take(4));
     }
 
     private static List<(Camera, int)> HideLayers()
