@@ -1,6 +1,6 @@
-using Base;
 using Base.UI;
 using Korvane.Game.Data;
+using Korvane.Game.Tests.Journey;
 using Korvane.Game.UI;
 using Korvane.Game.UI.Rating;
 using Korvane.Platform.Input;
@@ -12,18 +12,11 @@ namespace Korvane.Game.Tests.Screens;
 /// <summary>The menu as a finger meets it after a real launch: presses at screen positions through the engine's input.</summary>
 public sealed class MenuPressTests
 {
-    private static bool Within(Graphic? hit, string name)
-    {
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.Name == name) return true;
-        return false;
-    }
-
     private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static bool Shown(UIAnim? anim) => anim is { status: UIAnimStatus.IsShow };
 
-    private static Label CounterNumber(string counter) => MenuLaunch.Rect(counter, "Number").SceneObject.GetComponent<Label>()!;
+    private static string CounterText(string counter) => PlayerJourney.Element(counter + "/Number").GetComponent<Label>()!.Text;
 
     [Theory]
     [InlineData(360, 640)]
@@ -31,26 +24,22 @@ public sealed class MenuPressTests
     [InlineData(1080, 1920)]
     public void The_settings_gear_takes_a_press_at_its_place_and_opens_the_settings_and_toasts_rest_clear_of_the_counters(int width, int height)
     {
-        using var game = new MenuLaunch(width, height);
-        var gear = MenuLaunch.Rect("SettingsButton");
-        var at = MenuLaunch.Centre(gear);
-        Assert.True(Within(game.HitAt(at), "SettingsButton"), $"a press at the gear {gear.ScreenRect} reaches {game.HitAt(at)?.SceneObject.Name}");
+        using var game = MenuJourney.Open(width, height);
         // Wholly on screen, in the top corner, away from the banner area and the counters.
-        var r = gear.ScreenRect;
-        Assert.True(r.X >= 0f && r.X + r.Width <= width && r.Y >= 0f && r.Y + r.Height < height / 4f, r.ToString());
-        foreach (var counter in new[] { "Cash", "Token" }) Assert.False(Overlap(r, MenuLaunch.Rect(counter).ScreenRect), counter);
+        var gear = MenuJourney.ScreenRect("SettingsButton");
+        Assert.True(gear.X >= 0f && gear.XMax <= width && gear.Y >= 0f && gear.YMax < height / 4f, gear.ToString());
+        foreach (var counter in new[] { "Cash", "Token" }) Assert.False(Overlap(gear, MenuJourney.ScreenRect(counter)), counter);
 
-        game.Tap(at);
+        game.Press("SettingsButton");
         game.Host.RunSeconds(0.5f);
-        var settings = SceneObject.Find("PopupSettings")!.GetComponent<UIAnim>();
-        Assert.True(Shown(settings), "the settings did not open");
+        Assert.True(Shown(PlayerJourney.Element("UI Root/PopupSettings").GetComponent<UIAnim>()), "the settings did not open");
 
         // A notice shown now rests below the counters and the gear.
         UIToast.ShowNotice("Not enought " + CurrencyManager.SoftName);
         game.Host.RunSeconds(1f);
-        var toast = MenuLaunch.Rect("ToastHolder", "UIToast").ScreenRect;
+        var toast = MenuJourney.ScreenRect("ToastHolder/UIToast");
         foreach (var name in new[] { "Cash", "Token", "SettingsButton" })
-            Assert.False(Overlap(toast, MenuLaunch.Rect(name).ScreenRect), $"the toast {toast} covers {name}");
+            Assert.False(Overlap(toast, MenuJourney.ScreenRect(name)), $"the toast {toast} covers {name}");
     }
 
     [Theory]
@@ -58,10 +47,10 @@ public sealed class MenuPressTests
     [InlineData("Token")]
     public void A_press_on_a_counter_opens_the_shop(string counter)
     {
-        using var game = new MenuLaunch(540, 960);
+        using var game = MenuJourney.Open(540, 960);
         var shop = SceneObject.FindFirstObjectByType<PopupIAP>(includeInactive: true)!;
         Assert.False(Shown(shop.anim));
-        game.Tap(counter);
+        game.Press(counter);
         game.Host.RunSeconds(0.5f);
         Assert.True(Shown(shop.anim), "the shop did not open");
     }
@@ -69,46 +58,43 @@ public sealed class MenuPressTests
     [Fact]
     public void A_cash_pack_bought_by_presses_shows_on_the_counter_at_once_and_other_total_changes_do_too()
     {
-        using var game = new MenuLaunch(540, 960);
-        game.Tap("Cash");
+        using var game = MenuJourney.Open(540, 960);
+        game.Press("Cash");
         game.Host.RunSeconds(0.5f);
-        game.Tap("PopupIAP", "Box/com.korvane.kart.cash5000");
-        game.Host.RunSeconds(0.3f);
-        game.Tap("PurchaseSheet", "Card/BuyButton");
-        Assert.True(game.Host.RunUntil(() => CurrencyManager.TotalSoft == 5000, 120), "the pack was not granted");
+        game.Press("PopupIAP/Box/com.korvane.kart.cash5000");
+        game.PressWhenReachable("PurchaseSheet/Card/BuyButton");
+        Assert.True(game.RunUntil(() => CurrencyManager.TotalSoft == 5000, 120), "the pack was not granted");
 
         // Before the coins reach the counter, the counter already shows the new total.
         game.Host.RunSeconds(0.6f);
         Assert.NotEqual(0, CurrencyManager.SoftChanged);
-        Assert.Equal("5000", CounterNumber("Cash").Text);
+        Assert.Equal("5000", CounterText("Cash"));
         game.Host.RunSeconds(1.5f);
-        Assert.Equal((0, "5000"), (CurrencyManager.SoftChanged, CounterNumber("Cash").Text));
+        Assert.Equal((0, "5000"), (CurrencyManager.SoftChanged, CounterText("Cash")));
 
         // A total set outside the currency manager (as a restore or a pending grant does) shows too.
         CurrencyManager.TotalHard = 100;
         game.Host.RunSeconds(0.6f);
-        Assert.Equal("100", CounterNumber("Token").Text);
+        Assert.Equal("100", CounterText("Token"));
     }
 
     [Fact]
     public void The_feedback_form_after_later_closes_by_its_close_button_and_by_the_back_key_sending_nothing()
     {
-        using var game = new MenuLaunch(540, 960);
-        var analytics = AnalyticsService.Of(game.Host.Engine);
+        using var game = MenuJourney.Open(540, 960);
         var form = PopupFeedback.instance!;
         void OpenByLater()
         {
             PopupReview.IsShowed = false;
             DataManager.UserData!.totalWin = 10;
             PopupReview.instance!.CheckToShow();
-            game.Host.RunSeconds(0.6f);
-            game.Tap("PopupReview", "Box/LATERButton");
-            game.Host.RunSeconds(1f);
-            Assert.True(Shown(form.anim), "LATER did not open the feedback form");
+            Assert.True(game.RunUntil(() => Shown(PopupReview.instance.anim), 120), "no rating prompt");
+            game.Press("PopupReview/Box/LATERButton");
+            Assert.True(game.RunUntil(() => Shown(form.anim), 120), "LATER did not open the feedback form");
         }
 
         OpenByLater();
-        game.Tap("PopupFeedback", "Box/CloseButton");
+        game.Press("PopupFeedback/Box/CloseButton");
         game.Host.RunSeconds(0.6f);
         Assert.Equal(UIAnimStatus.IsHide, form.anim!.status);
 
@@ -118,6 +104,6 @@ public sealed class MenuPressTests
         Assert.Equal(UIAnimStatus.IsHide, form.anim.status);
         // The back key closed the form only: no quit box, nothing sent.
         Assert.False(Shown(SceneObject.FindFirstObjectByType<PopupMessage>(includeInactive: true)!.anim));
-        Assert.Empty(analytics.EventsNamed("feedback"));
+        Assert.Empty(AnalyticsService.Of(game.Engine).EventsNamed("feedback"));
     }
 }

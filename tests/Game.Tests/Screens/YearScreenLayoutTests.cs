@@ -1,5 +1,6 @@
 using Base.Ads;
 using Korvane.Game.Content;
+using Korvane.Game.Tests.Journey;
 using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
@@ -14,8 +15,8 @@ public sealed class YearScreenLayoutTests
     [InlineData(1080, 1920)]
     public void The_title_and_countdown_line_shows_below_the_medium_rectangle_and_confirm_clears_the_countdown(int width, int height)
     {
-        using var host = new HeadlessHost(new EngineOptions { LogToConsole = false, LogToFile = false, ScreenWidth = width, ScreenHeight = height });
-        GameContent.Register(host.Engine);
+        using var journey = new PlayerJourney(width: width, height: height);
+        var host = journey.Host;
         ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
         GameContent.Start(host.Engine);
         var splash = SceneObject.FindFirstObjectByType<AdsSplash>()!;
@@ -36,19 +37,10 @@ public sealed class YearScreenLayoutTests
         Assert.True(panel.Y + panel.Height <= height - 48f * scale, $"the year panel {panel} leaves no margin at the bottom");
 
         var texts = new List<string>();
-        void Press(Button button)
-        {
-            var r = button.GetComponent<RectTransform>()!.ScreenRect;
-            var at = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-            host.Pointer(at, down: true);
-            host.RunFrames(2);
-            host.Pointer(at, down: false);
-            host.RunFrames(2);
-        }
-        Press(splash.yearPrevButton!);
+        journey.Press(splash.yearPrevButton!.SceneObject);
         Assert.StartsWith("AUTO CLOSE AND SHOW LATER IN ", overlay.message.Text);
         Assert.True(splash.yearConfirmButton!.SceneObject.ActiveInHierarchy);
-        Press(splash.yearConfirmButton);
+        journey.Press(splash.yearConfirmButton.SceneObject);
         Assert.True(host.RunUntil(() =>
         {
             if (PrimaryAdsService.Of(host.Engine).Showing is { CanClose: true } shown) shown.Close();
