@@ -97,7 +97,7 @@ public sealed class IAPButtonExtent : Component
         if (!string.IsNullOrEmpty(transaction) && DataManager.UserData is { } profile && profile.HasGranted(transaction))
         {
             Log.Info("onPurchaseComplete " + name + ": transaction " + transaction + " was granted already; it is only confirmed");
-            Store.ConfirmPendingPurchase(purchased);
+            Complete(purchased);
             return;
         }
         try
@@ -145,13 +145,17 @@ public sealed class IAPButtonExtent : Component
             UIToast.ShowNotice(WrongNotice, 3f);
             return;
         }
-        Store.ConfirmPendingPurchase(purchased);
-        if (iapButton is { consumePurchase: false })
-        {
-            if (priceText is not null) priceText.Text = PurchasedText;
-            if (button is not null) button.Interactable = false;
-        }
+        Complete(purchased);
         UIToast.ShowNotice(ThankYouNotice, 3f);
+    }
+
+    /// <summary>Completes the granted purchase in the store; a product bought once then shows as purchased.</summary>
+    private void Complete(StoreProduct purchased)
+    {
+        Store.ConfirmPendingPurchase(purchased);
+        if (iapButton is not { consumePurchase: false }) return;
+        if (priceText is not null) priceText.Text = PurchasedText;
+        if (button is not null) button.Interactable = false;
     }
 
     private void OnPurchaseFailed(StoreProduct? failed, PurchaseFailureReason reason)
