@@ -221,7 +221,8 @@ public partial class FirebaseManager
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             TAG + "DoFetchRemoteData Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
         var dump = new StringBuilder(TAG + "DoFetchRemoteData");
-        foreach (var key in Remote.Keys) dump.Append('\n').Append(key).Append(": ").Append(Remote.GetValue(key).StringValue);
+        foreach (var key in Remote.Keys)
+            dump.Append('\n').Append(LogText.Outside(key)).Append(": ").Append(LogText.Outside(Remote.GetValue(key).StringValue));
         Log.Info(dump.ToString());
         report(FirebaseStatus.Success);
     }
@@ -268,7 +269,7 @@ public partial class FirebaseManager
         try
         {
             var text = Remote.GetValue(title).StringValue;
-            Log.Info("-------> " + TAG + "Remote: " + title + " | " + text);
+            Log.Info("-------> " + TAG + "Remote: " + title + " | " + LogText.Outside(text));
             return text;
         }
         catch (Exception e)
@@ -342,10 +343,10 @@ public partial class FirebaseManager
         }
     }
 
+    /// <summary>One error line for a value that does not read (its text cut and escaped, no stack trace); the default.</summary>
     private static T Unreadable<T>(string line, Exception e, T defaultValue)
     {
-        Log.Error(line + e.Message);
-        Log.Exception(e);
+        Log.Error(line + LogText.Outside(e.Message));
         return defaultValue;
     }
 
