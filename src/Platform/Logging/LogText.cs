@@ -47,9 +47,11 @@ public static class LogText
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maximumChars);
         if (string.IsNullOrEmpty(text)) return "";
-        // Only what can be shown is escaped, so a huge text is never copied whole.
-        var escaped = Escape(text.Length > maximumChars ? text[..maximumChars] : text);
-        if (text.Length <= maximumChars && escaped.Length <= maximumChars) return escaped;
+        // Only what can be shown is escaped, so a huge text is never copied whole; a pair is never cut in half.
+        var take = Math.Min(text.Length, maximumChars);
+        if (take > 0 && take < text.Length && IsPairAt(text, take - 1)) take--;
+        var escaped = Escape(text[..take]);
+        if (take == text.Length && escaped.Length <= maximumChars) return escaped;
         var cut = escaped.Length > maximumChars ? escaped[..maximumChars] : escaped;
         if (cut.Length > 0 && char.IsHighSurrogate(cut[^1])) cut = cut[..^1];
         return cut + "... (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
