@@ -14,9 +14,11 @@ public partial class FirebaseManager
 {
     public const string FetchEventPrefix = "DoFetchRemoteData_";
 
-    // The stored settings only: reading a guarded property would repair (and so change) the value it guards.
+    // The stored settings only: reading a guarded property would repair (and so change) the value it guards. Texts
+    // from the remote configuration are cut, so the line stays short whatever the service sent.
     private static readonly JsonSerializerOptions StatusJson = new()
     {
+        Converters = { new LoggedTextConverter() },
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
         TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver
         {
