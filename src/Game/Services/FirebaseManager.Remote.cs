@@ -14,6 +14,9 @@ public partial class FirebaseManager
 {
     public const string FetchEventPrefix = "DoFetchRemoteData_";
 
+    /// <summary>How many keys the log line of the activated values lists.</summary>
+    public const int MaximumDumpedKeys = 64;
+
     // The stored settings only: reading a guarded property would repair (and so change) the value it guards. Texts
     // from the remote configuration are cut, so the line stays short whatever the service sent.
     private static readonly JsonSerializerOptions StatusJson = new()
@@ -223,8 +226,12 @@ public partial class FirebaseManager
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             TAG + "DoFetchRemoteData Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
         var dump = new StringBuilder(TAG + "DoFetchRemoteData");
-        foreach (var key in Remote.Keys)
+        // The game's own keys come first; the line shows a bounded number of the keys the service sent beside them.
+        var keys = Remote.Keys;
+        foreach (var key in keys.Take(MaximumDumpedKeys))
             dump.Append('\n').Append(LogText.Outside(key)).Append(": ").Append(LogText.Outside(Remote.GetValue(key).StringValue));
+        if (keys.Count > MaximumDumpedKeys)
+            dump.Append("\n... ").Append((keys.Count - MaximumDumpedKeys).ToString(CultureInfo.InvariantCulture)).Append(" more keys");
         Log.Info(dump.ToString());
         report(FirebaseStatus.Success);
     }
