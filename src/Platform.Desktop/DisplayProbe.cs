@@ -20,8 +20,27 @@ public static partial class DisplayProbe
     /// </summary>
     public static string? WindowProblem()
     {
-        if (!IsDisplayAvailable()) return NoDisplayMessage;
-        return HasOpenGlWindowConfig(Environment.GetEnvironmentVariable("DISPLAY")!) ? null : NoOpenGlMessage;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return NoDisplayMessage;
+        IntPtr connection;
+        try
+        {
+            connection = XOpenDisplay(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return NoDisplayMessage;
+        }
+        if (connection == IntPtr.Zero) return NoDisplayMessage;
+        // One connection for both questions: a fresh server has been seen to refuse a quick second one.
+        try
+        {
+            return HasOpenGlWindowConfig(connection) ? null : NoOpenGlMessage;
+        }
+        finally
+        {
+            _ = XCloseDisplay(connection);
+        }
     }
 
     // GLX attribute names and values of a frame buffer that a window can show in RGBA.
@@ -31,24 +50,15 @@ public static partial class DisplayProbe
     private const int GlxWindowBit = 0x1;
     private const int GlxXRenderable = 0x8012;
 
-    private static bool HasOpenGlWindowConfig(string display)
+    private static bool HasOpenGlWindowConfig(IntPtr connection)
     {
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            try
-            {
-                if (glXQueryExtension(connection, out _, out _) == 0) return false;
-                int[] wanted = [GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxXRenderable, 1, 0];
-                var configs = glXChooseFBConfig(connection, XDefaultScreen(connection), wanted, out var count);
-                if (configs != IntPtr.Zero) _ = XFree(configs);
-                return count > 0;
-            }
-            finally
-            {
-                _ = XCloseDisplay(connection);
-            }
+            if (glXQueryExtension(connection, out _, out _) == 0) return false;
+            int[] wanted = [GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxXRenderable, 1, 0];
+            var configs = glXChooseFBConfig(connection, XDefaultScreen(connection), wanted, out var count);
+            if (configs != IntPtr.Zero) _ = XFree(configs);
+            return count > 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
