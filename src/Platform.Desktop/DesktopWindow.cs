@@ -8,7 +8,7 @@ namespace Korvane.Platform.Desktop;
 /// <summary>
 /// The game window: opens it (resizable, Escape left to the game), adds the input and the renderer to the engine,
 /// and runs frames. Closing the window runs the engine's quit (the quit hooks save) before <see cref="IsOpen"/>
-/// turns false. One window per process; check <see cref="DisplayProbe.IsDisplayAvailable"/> first.
+/// turns false. One window per process; <see cref="DisplayProbe.WindowProblem"/> tells whether it can open.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -24,7 +24,8 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(Engine engine, int width, int height)
     {
-        if (!DisplayProbe.IsDisplayAvailable()) throw new InvalidOperationException(DisplayProbe.NoDisplayMessage);
+        // Checked before any call of the windowing library, which ends the process where no window can open.
+        if (DisplayProbe.WindowProblem() is { } problem) throw new WindowUnavailableException(problem);
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
         _engine = engine;
@@ -45,7 +46,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("no display: the window did not open");
             Raylib.SetWindowMinSize(90, 160);
         }
         Raylib.SetExitKey(KeyboardKey.Null);

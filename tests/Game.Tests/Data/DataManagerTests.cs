@@ -410,7 +410,9 @@ public sealed class DataManagerTests : IDisposable
         DataManager.GameConfig!.inAppUpdate = inAppUpdate;
         DataManager.GameConfig.forceVersion = forced;
         Assert.False(DataManager.IsForceUpdate);
-        Assert.Equal(2, _host.Log.Messages(LogLevel.Error).Count);
+        // The forced version comes from the remote configuration: one line, no stack trace (the error is the missing configuration's).
+        Assert.Single(_host.Log.Messages(LogLevel.Error), m => m.Contains("no configuration is loaded", StringComparison.Ordinal));
+        Assert.Single(_host.Log.Messages(LogLevel.Warning), m => m.StartsWith("IsForceUpdate: ", StringComparison.Ordinal));
     }
 
     [Theory]
