@@ -78,6 +78,8 @@ public sealed class AdsDebugControlsTests : IDisposable
             Assert.True(controls[name].SceneObject.ActiveInHierarchy, name);
             Assert.Equal(isToggle, controls[name].GetComponent<Toggle>() is not null);
             Assert.Equal(!isToggle, controls[name].GetComponent<Button>() is not null);
+            var caption = controls[name].GetComponentsInChildren<Label>()[0];
+            Assert.True(caption.PreferredHeight <= caption.RectTransform.Size.Y, name + "'s caption runs out of its box");
         }
         Assert.True(controls["AdUseTest"].GetComponent<Toggle>()!.IsOn);
 

@@ -145,7 +145,7 @@ public static class AdsContent
         return content;
     }
 
-    /// <summary>Font size of the ad switches' captions: two short lines fit a control.</summary>
+    /// <summary>Font size of the ad switches' captions, a step below the panel's own: the longest take two lines of a control.</summary>
     public const float DebugCaptionSize = 28f;
 
     /// <summary>The ad switches on the debug panel, top to bottom: (object name, caption, switch name, a toggle or a button).</summary>
