@@ -47,6 +47,7 @@ public sealed class UIVehicleListView : Component
                 if (value is not null) OnCurrentChanged?.Invoke(value);
                 if (value?.data is { } vehicle && DataManager.VehicleDatas is { } vehicles)
                 {
+                    // The vehicle that is current already changes nothing: there is nothing new to save.
                     if (vehicle.isOwner && !ReferenceEquals(vehicles.current, vehicle))
                     {
                         vehicles.current = vehicle;
