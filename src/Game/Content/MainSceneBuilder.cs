@@ -63,6 +63,8 @@ public static class MainSceneBuilder
 
         // The gift box, the medium-rectangle interstitial, the ad debug buttons and the watch-ad buttons.
         Ads.AdExtrasContent.Build(root.Transform);
+        // The popups that stop above the banner or hide the medium rectangle while open.
+        Ads.AdsContent.PlaceBannerAwarePopups(root.Transform);
 
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();
