@@ -1,0 +1,58 @@
+using System.Globalization;
+using Korvane.Game.Content.Karts;
+using Korvane.Game.Content.Tracks;
+using Korvane.Platform.Hosting;
+using Korvane.Platform.Mathematics;
+using Korvane.Platform.Objects;
+using KorvaneKartPhysics;
+
+namespace Korvane.Bench;
+
+/// <summary>
+/// One race of eight karts on "O-Coral Bay" with fixed input and the computer drivers' lanes fixed (the game draws
+/// them at random), run in 0.02 s steps until every kart has finished. It prints each kart's finishing step and the
+/// order, a fingerprint of the simulation: an engine change that keeps the behaviour keeps this line.
+/// Run: dotnet run -c Release --project bench/Bench -- order
+/// </summary>
+public static class FinishOrderRace
+{
+    private const float Step = 0.02f;
+    private const int MaxSteps = 50 * 60 * 5;
+
+    public static int Run()
+    {
+        using var host = new HeadlessHost();
+        TrackBuilder.Build(TrackLayout.Load("O-Coral Bay"));
+        host.RunFrame(Step);
+        var route = SceneObject.FindFirstObjectByType<WayPointController>()!;
+        var karts = new List<KorvaneKartPhysics.Kart>();
+        for (var i = 0; i < 8; i++)
+        {
+            var kart = RacingKartBuilder.Build($"kart {i}", i == 0 ? CarType.Player : CarType.AI, Color.Red, Color.White);
+            var place = route.GetRoutePoint(8f * ((i + 1) / 2));
+            kart.Transform.Position = place.Position + place.RightDir * (i == 0 ? 0f : i % 2 == 0 ? 3f : -3f);
+            kart.SetActive(true);
+            var driver = kart.GetComponent<KartInputSemi>()!;
+            driver.isIngame = true;
+            driver.PrepareData();
+            var lane = i % 5 + 1;
+            driver.aiAutoCenterDistance = KartSettings.AiAutoCenterDistance + 10f * lane;
+            driver.aiRightTarget = lane % 3 - 1;
+            driver.isStart = true;
+            karts.Add(driver.theKart!);
+        }
+        Joystick.accelInput = 100f;
+        var finished = new Dictionary<string, int>();
+        for (var step = 1; step <= MaxSteps && finished.Count < karts.Count; step++)
+        {
+            host.RunFrame(Step);
+            foreach (var kart in karts)
+                if (kart.finish && !finished.ContainsKey(kart.SceneObject.Name)) finished[kart.SceneObject.Name] = step;
+        }
+        var order = finished.OrderBy(f => f.Value).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Key} @{f.Value}"));
+        Console.WriteLine($"finish order: {string.Join(", ", order)}; {karts.Count - finished.Count} not finished");
+        var player = karts[0].Transform;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"player at {player.Position.X:R} {player.Position.Y:R} {player.Position.Z:R}"));
+        return 0;
+    }
+}
