@@ -7,7 +7,8 @@ namespace Korvane.Platform.UI;
 
 /// <summary>
 /// The UI of one engine, headless. Once a frame, before rendering, it lays out every canvas, applies button tints and
-/// builds the draw list, which <see cref="BuildDrawList"/> then answers for the rest of the frame. In the next
+/// builds the draw list (once anything reads one), which <see cref="BuildDrawList"/> then answers for the rest of
+/// the frame. In the next
 /// frame's input phase the pointer (<see cref="Pointer"/>) is routed over that same layout: what the player saw
 /// is what the player touches. Only when no frame has been drawn since is the UI laid out for routing. Added on
 /// demand by the first canvas or widget.
@@ -51,9 +52,21 @@ public sealed class UIService : IEngineService
     {
         UpdateLayout();
         foreach (var selectable in engine.Objects.Find<Selectable>(false)) selectable.ApplyTransition();
+        // Headless, nothing draws the UI: the list is made only once something has read one or said it will.
+        _listSkippedFrame = _drawListRead ? -1 : engine.Clock.FrameCount;
+        if (!_drawListRead) return;
         _drawList = MakeDrawList();
         _drawListFrame = engine.Clock.FrameCount;
     }
+
+    private bool _drawListRead;
+    private int _listSkippedFrame = -1;
+
+    /// <summary>
+    /// Says that something (the window's UI pass) reads <see cref="BuildDrawList"/> every frame, so that the render
+    /// phase makes the list. Until then, or until the first read, the render phase lays the UI out but makes none.
+    /// </summary>
+    public void ExpectDrawListReader() => _drawListRead = true;
 
     /// <summary>Root canvases that are active, in draw order (sorting order, then creation order).</summary>
     public IReadOnlyList<Canvas> RootCanvases() => _engine.Objects.Find<Canvas>(false)
@@ -67,6 +80,7 @@ public sealed class UIService : IEngineService
     /// </summary>
     public void UpdateLayout()
     {
+        _listSkippedFrame = -1;
         _drawList = null;
         _drawListFrame = -1;
         Relayout();
@@ -90,8 +104,10 @@ public sealed class UIService : IEngineService
     /// </summary>
     public IReadOnlyList<UICanvasDraw> BuildDrawList()
     {
+        _drawListRead = true;
         if (_drawList is not null && _drawListFrame == _engine.Clock.FrameCount) return _drawList;
-        UpdateLayout();
+        // The first read of a frame whose render phase made no list takes that phase's layout.
+        if (_listSkippedFrame != _engine.Clock.FrameCount || _batchesVersion != _engine.Objects.StructureVersion) UpdateLayout();
         _drawList = MakeDrawList();
         _drawListFrame = _engine.Clock.FrameCount;
         return _drawList;
