@@ -17,21 +17,23 @@ namespace Korvane.Bench;
 /// run at 60 frames a second of game time until the player's kart crosses the finish line. Per race it prints the
 /// race's game time against the wall clock (x real time), the median and mean frame, the bytes allocated a frame
 /// and the finishing order at the line. The first race pays the JIT; the later ones are the warm figure.
-/// Run: dotnet run -c Release --project bench/Bench -- races [count]
+/// Run: dotnet run -c Release --project bench/Bench -- races [count] [alloc] (alloc: what the last race's frames allocate, by type)
 /// </summary>
 public static class HeadlessRaces
 {
     private const float Frame = 1f / 60f;
     private const int MaxRaceFrames = 60 * 60 * 5;
 
-    public static int Run(int races)
+    public static int Run(int races, bool sampleAllocations = false)
     {
+        using var sampler = sampleAllocations ? new AllocationSampler() : null;
         var process = Stopwatch.StartNew();
-        for (var race = 1; race <= races; race++) RunOne(race, process);
+        for (var race = 1; race <= races; race++) RunOne(race, process, race == races ? sampler : null);
+        sampler?.Print(25);
         return 0;
     }
 
-    private static void RunOne(int number, Stopwatch process)
+    private static void RunOne(int number, Stopwatch process, AllocationSampler? sampler)
     {
         var data = Directory.CreateTempSubdirectory("korvane-races-");
         try
@@ -56,6 +58,7 @@ public static class HeadlessRaces
 
             var times = new List<double>(MaxRaceFrames);
             long bytes = 0;
+            sampler?.Start();
             var race = Stopwatch.StartNew();
             while (!player.finish && times.Count < MaxRaceFrames)
             {
@@ -66,6 +69,7 @@ public static class HeadlessRaces
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             race.Stop();
+            sampler?.Stop();
             var order = string.Join(", ", controller.lstPlayer.OrderBy(k => k.raceOrder).Select(k => k.SceneObject.Name));
             times.Sort();
             var gameSeconds = times.Count * Frame;

@@ -11,6 +11,7 @@ if (args is ["look", var folder, var size]) return LookScreenshots.Run(folder, s
 if (args is ["levels"]) return LevelCycle.Run();
 if (args is ["order"]) return FinishOrderRace.Run();
 if (args is ["races"]) return HeadlessRaces.Run(4);
+if (args is ["races", var n, "alloc"]) return HeadlessRaces.Run(int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), sampleAllocations: true);
 if (args is ["races", var count]) return HeadlessRaces.Run(int.Parse(count, System.Globalization.CultureInfo.InvariantCulture));
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

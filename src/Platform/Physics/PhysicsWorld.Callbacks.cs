@@ -127,8 +127,10 @@ public sealed partial class PhysicsWorld
         foreach (var trigger in _moving)
         {
             if (!trigger.IsTrigger) continue;
-            foreach (var shape in trigger.State.Shapes)
+            var shapes = trigger.State.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
             {
+                var shape = shapes[s];
                 _candidates.Clear();
                 var box = shape.WorldBoundingBox;
                 Jitter.DynamicTree.Query(_candidates, box);
@@ -139,13 +141,20 @@ public sealed partial class PhysicsWorld
             }
         }
         foreach (var trigger in _staticTriggers)
-        foreach (var shape in trigger.State.Shapes)
         {
-            var box = shape.WorldBoundingBox;
-            foreach (var other in _moving)
-            foreach (var otherShape in other.State.Shapes)
+            var shapes = trigger.State.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
             {
-                if (!JBoundingBox.Disjoint(otherShape.WorldBoundingBox, box)) TryPair(trigger, shape, other, otherShape);
+                var shape = shapes[s];
+                var box = shape.WorldBoundingBox;
+                foreach (var other in _moving)
+                {
+                    var otherShapes = other.State.Shapes;
+                    for (var o = 0; o < otherShapes.Count; o++)
+                    {
+                        if (!JBoundingBox.Disjoint(otherShapes[o].WorldBoundingBox, box)) TryPair(trigger, shape, other, otherShapes[o]);
+                    }
+                }
             }
         }
         _staticTriggers.Clear();
