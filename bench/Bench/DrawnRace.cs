@@ -33,19 +33,12 @@ public static class DrawnRace
             using var window = new DesktopWindow(host.Engine, width, height);
             UIOverlayPass.Install(host.Engine, window.Renderer);
             window.AttachRenderer();
-            ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-            AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
-            GameContent.Register(host.Engine);
-            GameContent.Start(host.Engine);
-            var ids = AdsManager.SettingsAds.ADMOB;
-            var sdk = PrimaryAdsService.Of(host.Engine);
-            foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds)) sdk.Outcomes[id] = AdLoadOutcome.NoFill;
-            MediationAdsService.Of(host.Engine).Interstitial.ShowError = "Refused in the bench";
+            BenchLaunch.Start(host.Engine);
             Time.TargetFrameRate = 100_000;
             for (var i = 0; i < 5000 && window.IsOpen; i++)
             {
                 window.RunFrame();
-                if (GameStateManager.CurrentState == GameState.Play && SceneObject.FindFirstObjectByType<RaceController>() is { isStart: true }) break;
+                if (BenchLaunch.RaceRunning()) break;
             }
             Joystick.accelInput = 100f;
             Time.TargetFrameRate = 100_000;

@@ -27,22 +27,13 @@ public static class FinishOrderRace
         TrackBuilder.Build(TrackLayout.Load("O-Coral Bay"));
         host.RunFrame(Step);
         var route = SceneObject.FindFirstObjectByType<WayPointController>()!;
-        var karts = new List<KorvaneKartPhysics.Kart>();
-        for (var i = 0; i < 8; i++)
+        // The game draws the computer drivers' lanes at random; here they are fixed.
+        var karts = BenchGrid.Place(route, 8, static (driver, i) =>
         {
-            var kart = RacingKartBuilder.Build($"kart {i}", i == 0 ? CarType.Player : CarType.AI, Color.Red, Color.White);
-            var place = route.GetRoutePoint(8f * ((i + 1) / 2));
-            kart.Transform.Position = place.Position + place.RightDir * (i == 0 ? 0f : i % 2 == 0 ? 3f : -3f);
-            kart.SetActive(true);
-            var driver = kart.GetComponent<KartInputSemi>()!;
-            driver.isIngame = true;
-            driver.PrepareData();
             var lane = i % 5 + 1;
             driver.aiAutoCenterDistance = KartSettings.AiAutoCenterDistance + 10f * lane;
             driver.aiRightTarget = lane % 3 - 1;
-            driver.isStart = true;
-            karts.Add(driver.theKart!);
-        }
+        }).Select(d => d.theKart!).ToList();
         Joystick.accelInput = 100f;
         var finished = new Dictionary<string, int>();
         var times = new List<double>(MaxSteps);

@@ -40,17 +40,8 @@ public static class HeadlessRaces
         {
             using var host = new HeadlessHost(new EngineOptions { DataFolder = data.FullName });
             var launch = Stopwatch.StartNew();
-            ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-            AnalyticsService.Of(host.Engine).CompleteOnWorkerThread = false;
-            GameContent.Register(host.Engine);
-            GameContent.Start(host.Engine);
-            var ids = AdsManager.SettingsAds.ADMOB;
-            var sdk = PrimaryAdsService.Of(host.Engine);
-            foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds)) sdk.Outcomes[id] = AdLoadOutcome.NoFill;
-            MediationAdsService.Of(host.Engine).Interstitial.ShowError = "Refused in the bench";
-            if (!host.RunUntil(() => GameStateManager.CurrentState == GameState.Play &&
-                                     SceneObject.FindFirstObjectByType<RaceController>() is { isStart: true }, 3000))
-                throw new InvalidOperationException("No race started.");
+            BenchLaunch.Start(host.Engine);
+            if (!host.RunUntil(BenchLaunch.RaceRunning, 3000)) throw new InvalidOperationException("No race started.");
             launch.Stop();
             var controller = SceneObject.FindFirstObjectByType<RaceController>()!;
             var player = controller.playerKart!;
