@@ -1,13 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Base;
-using Base.Ads;
-using Korvane.Game.Content;
-using Korvane.Game.Race;
 using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
-using Korvane.Platform.Objects;
-using Korvane.Platform.Services;
 using Korvane.Platform.Timing;
 using KorvaneKartPhysics;
 

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Korvane.Game.Content.Karts;
 using Korvane.Game.Content.Tracks;
 using Korvane.Platform.Hosting;
-using Korvane.Platform.Mathematics;
 using Korvane.Platform.Objects;
 using KorvaneKartPhysics;
 

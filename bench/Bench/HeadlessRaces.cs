@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Base;
-using Base.Ads;
-using Korvane.Game.Content;
 using Korvane.Game.Race;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Objects;
-using Korvane.Platform.Services;
 using KorvaneKartPhysics;
 
 namespace Korvane.Bench;
