@@ -253,7 +253,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             RaylibConvert.ToVector3(settings.FogColor),
             fogOn ? new Vector2(settings.FogStartDistance, MathF.Max(settings.FogEndDistance, settings.FogStartDistance)) : Vector2.Zero));
 
-        Collect(engine, camera);
+        Collect(engine, camera, new ViewVolume(camera, aspect, far));
         var triangles = 0;
         foreach (var item in _opaque) triangles += DrawItemNow(item);
         triangles += DrawShadows(engine, camera, light?.Shadows ?? LightShadows.Soft);
@@ -374,7 +374,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         static float Smooth(float a) => a * a * (3f - 2f * a);
     }
 
-    private void Collect(Engine engine, GameCamera camera)
+    private void Collect(Engine engine, GameCamera camera, ViewVolume volume)
     {
         var eye = camera.Transform.Position;
         foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
@@ -384,6 +384,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (gpu is null) continue;
             var material = renderer.SharedMaterial;
             var world = RenderPose.WorldMatrix(renderer.Transform);
+            // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
+            if (!volume.MayShow(renderer.Mesh, world)) continue;
             var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
                 renderer.Mesh.TriangleCount, renderer.Mesh.ShadesSmooth);
