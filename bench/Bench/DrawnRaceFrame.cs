@@ -21,7 +21,7 @@ namespace Korvane.Bench;
 /// pass left out: 3D and post) and "no3d" (every camera drawing no layer: clear, sky and UI). Prints one RESULT line
 /// per variant and round, in the form the reference program in shared/bench/renderbench prints, so that its
 /// summary reads both. Run:
-/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn 540x960 [rounds]
+/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds]
 /// </summary>
 public static class DrawnRaceFrame
 {
@@ -33,8 +33,21 @@ public static class DrawnRaceFrame
         if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         var parts = size.Split('x');
         var (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        var data = Directory.CreateTempSubdirectory("korvane-drawn-split-");
+        try
+        {
+            return Measure(width, height, rounds, data.FullName);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Measure(int width, int height, int rounds, string data)
+    {
         var launch = Stopwatch.StartNew();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
         using var window = new DesktopWindow(host.Engine, width, height);
         // What a bare window costs: opening it and drawing one empty frame.
         Raylib.BeginDrawing();
@@ -42,16 +55,10 @@ public static class DrawnRaceFrame
         Raylib.EndDrawing();
         var bareWindow = launch.Elapsed.TotalMilliseconds;
         var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
-        GameContent.Register(host.Engine);
-        ConsentService.Of(host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-        GameContent.Start(host.Engine);
-        var ads = AdsManager.SettingsAds.ADMOB;
-        var sdk = PrimaryAdsService.Of(host.Engine);
-        foreach (var id in ads.mrecOpenIds.Concat(ads.interOpenIds)) sdk.Outcomes[id] = AdLoadOutcome.NoFill;
+        BenchLaunch.Start(host.Engine);
         window.RunFrame(1f / 60f);
         var firstFrame = launch.Elapsed.TotalMilliseconds;
-        if (!RunUntil(window, () => !AdsSplash.IsShowing && DataManager.IsLoaded, 900)
-            || !RunUntil(window, () => SceneObject.FindFirstObjectByType<RaceController>() is { isStart: true }, 2400))
+        if (!RunUntil(window, BenchLaunch.RaceRunning, 3300))
         {
             Console.Error.WriteLine("The race did not start.");
             return 1;

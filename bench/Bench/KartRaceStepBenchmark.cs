@@ -36,20 +36,7 @@ public class KartRaceStepBenchmark
         TrackBuilder.Build(layout);
         _host.RunFrame(Step);
         var route = SceneObject.FindFirstObjectByType<WayPointController>()!;
-        var drivers = new List<KartInputSemi>();
-        for (var i = 0; i <= ComputerKarts; i++)
-        {
-            var type = i == 0 ? CarType.Player : CarType.AI;
-            var kart = RacingKartBuilder.Build($"kart {i}", type, Color.Red, Color.White);
-            var place = route.GetRoutePoint(8f * ((i + 1) / 2));
-            kart.Transform.Position = place.Position + place.RightDir * (i == 0 ? 0f : i % 2 == 0 ? 3f : -3f);
-            kart.SetActive(true);
-            var driver = kart.GetComponent<KartInputSemi>()!;
-            driver.isIngame = true;
-            driver.PrepareData();
-            driver.isStart = true;
-            drivers.Add(driver);
-        }
+        var drivers = BenchGrid.Place(route, ComputerKarts + 1);
         _drivers = drivers.ToArray();
         Joystick.accelInput = 100f;
         // Let the JIT, the springs and the contacts settle before measuring.

@@ -1,15 +1,23 @@
 using BenchmarkDotNet.Running;
 using Korvane.Bench;
 
-// `-- window` measures the window's frame rate, `-- race` that of a race-sized scene, `-- drawn 540x960` the game's own race frame, `-- levels` the GPU cache over
-// level loads (all need a display, e.g. under xvfb-run); anything else runs the benchmarks chosen on the command
-// line, e.g. `dotnet run -c Release --project bench/Bench -- --filter '*'`.
+// `-- window` measures the window's frame rate, `-- race` that of a race-sized scene, `-- drawn [WxH]` the game's own
+// drawn race frame (`-- drawn-split WxH [rounds]`: split into 3D, UI and the rest, in RESULT lines), `-- levels` the GPU cache over level loads (all need a display, e.g. under xvfb-run);
+// `-- races [count] [alloc]` runs whole races of the game headless, `-- order` a fixed-input race whose finishing
+// order fingerprints the simulation; anything else runs the benchmarks chosen on the command line, e.g.
+// `dotnet run -c Release --project bench/Bench -- --filter '*'`.
 if (args is ["window"]) return WindowFrameRate.Run();
 if (args is ["race"]) return RaceSceneFrameRate.Run();
 if (args is ["race", "msaa"]) return RaceSceneFrameRate.Run(multisample: true);
 if (args is ["look", var folder, var size]) return LookScreenshots.Run(folder, size);
-if (args is ["drawn", var drawnSize]) return DrawnRaceFrame.Run(drawnSize, 3);
-if (args is ["drawn", var drawnSize2, var rounds]) return DrawnRaceFrame.Run(drawnSize2, int.Parse(rounds, System.Globalization.CultureInfo.InvariantCulture));
+if (args is ["drawn-split", var splitSize]) return DrawnRaceFrame.Run(splitSize, 3);
+if (args is ["drawn-split", var splitSize2, var rounds]) return DrawnRaceFrame.Run(splitSize2, int.Parse(rounds, System.Globalization.CultureInfo.InvariantCulture));
 if (args is ["levels"]) return LevelCycle.Run();
+if (args is ["drawn"]) return DrawnRace.Run("540x960");
+if (args is ["drawn", var drawnSize]) return DrawnRace.Run(drawnSize);
+if (args is ["order"]) return FinishOrderRace.Run();
+if (args is ["races"]) return HeadlessRaces.Run(4);
+if (args is ["races", var n, "alloc"]) return HeadlessRaces.Run(int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), sampleAllocations: true);
+if (args is ["races", var count]) return HeadlessRaces.Run(int.Parse(count, System.Globalization.CultureInfo.InvariantCulture));
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -28,8 +28,6 @@ internal sealed unsafe class GpuResources : IDisposable
         public Mesh Gpu;
         public int Version = -1;
         public bool Valid;
-        public Vector3 Center;
-        public float Radius;
     }
 
     private sealed class TextureEntry
@@ -54,34 +52,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         if (mesh.TriangleCount == 0) return null;
         entry.Gpu = Upload(mesh);
-        (entry.Center, entry.Radius) = BoundingSphere(mesh.Vertices);
         entry.Valid = true;
         return entry.Gpu;
-    }
-
-    /// <summary>The GPU mesh with a sphere round its vertices in the mesh's own frame, or false when it cannot be drawn.</summary>
-    public bool TryGetMesh(GameMesh mesh, out Mesh gpu, out Vector3 center, out float radius)
-    {
-        var uploaded = MeshOf(mesh);
-        var entry = _meshes[mesh];
-        gpu = uploaded ?? default;
-        (center, radius) = (entry.Center, entry.Radius);
-        return uploaded is not null;
-    }
-
-    private static (Vector3 Center, float Radius) BoundingSphere(Vector3[] vertices)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        var center = (min + max) * 0.5f;
-        var radiusSquared = 0f;
-        foreach (var v in vertices) radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, center));
-        return (center, MathF.Sqrt(radiusSquared));
     }
 
     private static Mesh Upload(GameMesh source)

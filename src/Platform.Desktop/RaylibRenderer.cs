@@ -55,6 +55,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         AddOverlay(_particles);
     }
 
+    /// <summary>Set by the window for a frame it leaves undrawn (a frame that takes a screenshot is drawn all the same).</summary>
+    internal bool SkipsDrawing { get; set; }
+
     /// <summary>The UI font; its metrics measure text exactly as it is drawn.</summary>
     public UIFont Font { get; }
 
@@ -107,6 +110,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         if (_disposed) return;
         _engine = engine;
+        if (SkipsDrawing && _pendingScreenshots.Count == 0)
+        {
+            // Drawing ends by reading the devices; an undrawn frame still must.
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
@@ -298,12 +307,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             RaylibConvert.ToVector3(settings.FogColor),
             fogOn ? new Vector2(settings.FogStartDistance, MathF.Max(settings.FogEndDistance, settings.FogStartDistance)) : Vector2.Zero));
 
-        var ct = camera.Transform;
-        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var view = camera.Orthographic
-            ? new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, true, camera.OrthographicSize * aspect, camera.OrthographicSize, vh)
-            : new ViewVolume(ct.Position, ct.Forward, ct.Right, ct.Up, camera.NearClip, far, false, tanY * aspect, tanY, vh);
-        Collect(engine, camera, view);
+        var view = new ViewVolume(camera, aspect, far);
+        Collect(engine, camera, view, vh);
         var triangles = 0;
         triangles += DrawOpaque();
         triangles += DrawShadows(engine, camera, view, light?.Shadows ?? LightShadows.Soft);
@@ -380,7 +385,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (!shadow.IsActiveAndEnabled || !shadow.HasGround || shadow.Strength <= 0f || !camera.DrawsLayer(shadow.SceneObject.Layer)) continue;
             var diameter = 2f * MathF.Max(shadow.Radius, 0f);
             // The disc is drawn within the radius of its ground point, slid at most a frame's motion: a wide margin.
-            if (!view.Sees(shadow.GroundPoint, diameter + 1f)) continue;
+            if (!view.MayShow(shadow.GroundPoint, diameter + 1f)) continue;
             if (!depthMaskOff)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -426,24 +431,24 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         static float Smooth(float a) => a * a * (3f - 2f * a);
     }
 
-    private void Collect(Engine engine, GameCamera camera, in ViewVolume view)
+    private void Collect(Engine engine, GameCamera camera, in ViewVolume view, int viewportHeight)
     {
         var eye = camera.Transform.Position;
         foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
         {
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
-            if (!_gpu.TryGetMesh(renderer.Mesh, out var gpu, out var center, out var radius)) continue;
+            var gpu = _gpu.MeshOf(renderer.Mesh);
+            if (gpu is null) continue;
             var world = RenderPose.WorldMatrix(renderer.Transform);
-            var worldCenter = Vector3.Transform(center, world);
-            var worldRadius = radius * LargestScale(world);
-            if (!view.Sees(worldCenter, worldRadius)) continue;
-            var pixels = view.PixelRadius(worldCenter, worldRadius);
+            // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
+            if (!view.MayShow(renderer.Mesh, world)) continue;
+            var pixels = view.PixelRadius(renderer.Mesh, world, viewportHeight);
             if (pixels < SmallestDrawnRadius) continue;
             var mesh = renderer.Mesh;
             if (pixels < DistantPixelRadius && Primitives.Distant(mesh) is { } distant && _gpu.MeshOf(distant) is { } coarse)
                 (mesh, gpu) = (distant, coarse);
             var material = renderer.SharedMaterial;
-            var item = new DrawItem(gpu, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
+            var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
                 mesh.TriangleCount, mesh.ShadesSmooth, mesh);
             if (material?.Transparent == true) _blended.Add(item);
@@ -466,11 +471,6 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 Vector3.Distance(eye, sprite.Transform.Position), sprite.SortingOrder, 2));
         }
     }
-
-    /// <summary>How much a matrix stretches a length at most: the longest of its three axes.</summary>
-    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     /// <summary>
     /// The opaque items in their order; runs of small untextured ones with the same surface go as one draw each, so

@@ -37,6 +37,7 @@ public sealed class UIOverlayPass : IOverlayPass, IWorldPass, IDisposable
     {
         var ui = UIService.Of(engine);
         ui.FontMetrics = new UIFontMetrics(renderer.FontMetrics, renderer.BoldFont?.Metrics);
+        ui.ExpectDrawListReader();
         var pass = new UIOverlayPass(engine, renderer);
         renderer.AddOverlay(pass);
         renderer.AddWorldPass(pass);

@@ -71,7 +71,7 @@ public sealed class DrawnFrameCullingTests : WindowTest
         Assert.Equal(Primitives.Get(PrimitiveType.Sphere).TriangleCount, Renderer.TrianglesLastFrame);
         AssertNear(Color.Red, near.GetPixel(WindowSize / 2, WindowSize / 2), "the near sphere");
 
-        sphere.Transform.Position = new Vector3(0f, 0f, 14f);
+        sphere.Transform.Position = new Vector3(0f, 0f, 24f);
         var far = Frame();
         Assert.Equal(Primitives.Distant(Primitives.Get(PrimitiveType.Sphere))!.TriangleCount, Renderer.TrianglesLastFrame);
         var centre = camera.WorldToScreenPoint(sphere.Transform.Position, size);

@@ -63,7 +63,8 @@ public class StageDatas : ItemDatas<Stage>
 
     /// <summary>
     /// The saved state: each stage that is unlocked, selected or partly paid (owned alone does not count), with
-    /// its levels that pass the same test; id, isUnlocked, isSelected, isOwner, count and isOwnerPay only.
+    /// its levels that pass the same test; id, isUnlocked, isSelected, isOwner, count and isOwnerPay only, and a
+    /// level's currentRank.
     /// </summary>
     [JsonIgnore]
     public List<StageData> saveDataList =>
@@ -74,7 +75,7 @@ public class StageDatas : ItemDatas<Stage>
             saveLevels = stage.levels.Where(Kept).Select(level => new StageLevelData
             {
                 id = level.id, isUnlocked = level.isUnlocked, isSelected = level.isSelected, isOwner = level.isOwner,
-                count = level.count, isOwnerPay = level.isOwnerPay,
+                count = level.count, isOwnerPay = level.isOwnerPay, currentRank = level.currentRank,
             }).ToList(),
         }).ToList();
 

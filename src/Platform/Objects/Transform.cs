@@ -4,15 +4,29 @@ using Korvane.Platform.Mathematics;
 namespace Korvane.Platform.Objects;
 
 /// <summary>
-/// Position, rotation and scale of a scene object, local to its parent, and its ordered children. World values
-/// are computed through the parent chain on every read.
+/// Position, rotation and scale of a scene object, local to its parent, and its ordered children. World position,
+/// rotation and scale are computed through the parent chain when first read and kept until a local value of this
+/// transform or of one above it changes, or the transform moves to another parent.
 /// </summary>
 public sealed class Transform
 {
+    private static long s_changes;
+
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // World values, valid while _worldStale is false. A stale transform has only stale transforms below it, so
+    // marking stops at the first one already marked.
+    private bool _worldStale = true;
+
+    // Set on what was removed from the engine: its parent no longer lists it, so it can no longer be told of the
+    // parent's changes and computes its world values on every read.
+    private bool _uncached;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -35,20 +49,44 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = CheckFinite(value, nameof(LocalPosition));
+        set
+        {
+            CheckFinite(value, nameof(LocalPosition));
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(normalized, _localRotation)) return;
+            _localRotation = normalized;
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = CheckFinite(value, nameof(LocalScale));
+        set
+        {
+            CheckFinite(value, nameof(LocalScale));
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            Changed();
+        }
     }
+
+    /// <summary>
+    /// Grows whenever a local value or a parent of any transform changes (in any engine of the process): a reader
+    /// that saw the same count last time knows that no world value has changed since.
+    /// </summary>
+    internal static long ChangeCount => Interlocked.Read(ref s_changes);
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
@@ -59,13 +97,21 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_worldStale || _uncached) Refresh();
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_worldStale || _uncached) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -77,7 +123,44 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldStale || _uncached) Refresh();
+            return _worldScale;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (Parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _worldPosition = Parent.TransformPoint(_localPosition);
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _worldScale = Parent.LossyScale * _localScale;
+        }
+        _worldStale = false;
+    }
+
+    private void Changed()
+    {
+        Interlocked.Increment(ref s_changes);
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
+    }
 
     public Vector3 Forward
     {
@@ -152,6 +235,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Changed();
         if (!worldPositionStays) return;
         Position = position;
         Rotation = rotation;
@@ -159,10 +243,19 @@ public sealed class Transform
         LocalScale = SafeDivide(scale, parentScale);
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
-
     /// <summary>Drops the children that were removed from the engine, in one pass that keeps the others' order.</summary>
-    internal void DropRemovedChildren() => _children.RemoveAll(static c => c.SceneObject.IsRemoved);
+    internal void DropRemovedChildren()
+    {
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].SceneObject.IsRemoved) _children[i].StopCaching();
+        _children.RemoveAll(static c => c.SceneObject.IsRemoved);
+    }
+
+    private void StopCaching()
+    {
+        _uncached = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].StopCaching();
+    }
 
     /// <summary>Adds this transform and all below it to <paramref name="into"/>, parents before children.</summary>
     internal void CollectSelfAndDescendants(List<Transform> into)
@@ -222,8 +315,19 @@ public sealed class Transform
         b.Y == 0f ? 0f : a.Y / b.Y,
         b.Z == 0f ? 0f : a.Z / b.Z);
 
-    private Vector3 CheckFinite(Vector3 value, string what) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentException($"{what} of {Name} must be finite, got {value}.", nameof(value));
+    private void CheckFinite(Vector3 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentException($"{what} of {Name} must be finite, got {value}.", nameof(value));
+    }
+
+    // Bit for bit, so that a write of -0 over 0 (or of another NaN) still counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -104,30 +104,73 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
+    private readonly List<Collider> _staticTriggers = new();
+    private readonly List<Collider> _moving = new();
+
+    /// <summary>
+    /// Pairs of a trigger and a collider whose bounding boxes touch and whose shapes overlap. A trigger on a body
+    /// asks the tree; a static trigger, of which a track has many, can only meet colliders on bodies, so those few
+    /// are tested against it directly (the same bounding-box test the tree makes at its leaves).
+    /// </summary>
     private void FindTriggerPairs()
     {
-        foreach (var trigger in _colliders)
+        _staticTriggers.Clear();
+        _moving.Clear();
+        foreach (var collider in _colliders)
         {
-            if (!trigger.IsTrigger || !Alive(trigger)) continue;
-            foreach (var shape in trigger.State.Shapes)
+            if (collider.State.IsStatic)
             {
+                if (collider.IsTrigger && Alive(collider)) _staticTriggers.Add(collider);
+            }
+            else if (Alive(collider)) _moving.Add(collider);
+        }
+        foreach (var trigger in _moving)
+        {
+            if (!trigger.IsTrigger) continue;
+            var shapes = trigger.State.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
                 _candidates.Clear();
                 var box = shape.WorldBoundingBox;
                 Jitter.DynamicTree.Query(_candidates, box);
                 foreach (var proxy in _candidates)
                 {
-                    if (proxy is not RigidBodyShape otherShape || ColliderOf(proxy) is not { } other) continue;
-                    if (ReferenceEquals(other, trigger) || !Alive(other)) continue;
-                    if (ReferenceEquals(other.State.Body, trigger.State.Body)) continue;
-                    if (trigger.State.IsStatic && other.State.IsStatic) continue;
-                    if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer)) continue;
-                    var pair = ColliderPair.Of(trigger, other);
-                    if (_nextTriggers.Contains(pair) || !Overlap(shape, otherShape)) continue;
-                    _nextTriggers.Add(pair);
-                    _nextTriggerOrder.Add(pair);
+                    if (proxy is RigidBodyShape otherShape && ColliderOf(proxy) is { } other) TryPair(trigger, shape, other, otherShape);
                 }
             }
         }
+        foreach (var trigger in _staticTriggers)
+        {
+            var shapes = trigger.State.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                var box = shape.WorldBoundingBox;
+                foreach (var other in _moving)
+                {
+                    var otherShapes = other.State.Shapes;
+                    for (var o = 0; o < otherShapes.Count; o++)
+                    {
+                        if (!JBoundingBox.Disjoint(otherShapes[o].WorldBoundingBox, box)) TryPair(trigger, shape, other, otherShapes[o]);
+                    }
+                }
+            }
+        }
+        _staticTriggers.Clear();
+        _moving.Clear();
+    }
+
+    private void TryPair(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    {
+        if (ReferenceEquals(other, trigger) || !Alive(other)) return;
+        if (ReferenceEquals(other.State.Body, trigger.State.Body)) return;
+        if (trigger.State.IsStatic && other.State.IsStatic) return;
+        if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer)) return;
+        var pair = ColliderPair.Of(trigger, other);
+        if (_nextTriggers.Contains(pair) || !Overlap(shape, otherShape)) return;
+        _nextTriggers.Add(pair);
+        _nextTriggerOrder.Add(pair);
     }
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)

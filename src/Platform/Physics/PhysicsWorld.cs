@@ -325,10 +325,21 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         state.SyncedRotation = state.PreviousRotation = state.CurrentRotation = rotation;
     }
 
+    // Every write of a body's synced pose takes the pose of its transform, so when no transform has changed since
+    // the last full pass, every body and static collider still sits where its transform is.
+    private long _bodiesSyncedAt = -1;
+    private long _staticSyncedAt = -1;
+
     private void SyncTransforms(bool includeStatic)
     {
-        foreach (var body in _bodies) SyncFromTransform(body, force: false);
-        if (!includeStatic) return;
+        var changes = Transform.ChangeCount;
+        if (changes != _bodiesSyncedAt)
+        {
+            foreach (var body in _bodies) SyncFromTransform(body, force: false);
+            _bodiesSyncedAt = changes;
+        }
+        if (!includeStatic || changes == _staticSyncedAt) return;
+        _staticSyncedAt = changes;
         foreach (var collider in _colliders)
         {
             var state = collider.State;

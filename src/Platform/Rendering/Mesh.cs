@@ -122,6 +122,39 @@ public sealed class Mesh
         Version++;
     }
 
+    private int _boundsVersion = -1;
+    private (Vector3 Centre, float Radius) _bounds;
+
+    /// <summary>A sphere in the local frame that holds every vertex (centred on their box), for culling.</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (_boundsVersion == Version) return _bounds;
+            var vertices = _vertices;
+            if (vertices.Length == 0)
+            {
+                _bounds = (Vector3.Zero, 0f);
+            }
+            else
+            {
+                var min = vertices[0];
+                var max = vertices[0];
+                foreach (var v in vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                var centre = (min + max) * 0.5f;
+                var radiusSquared = 0f;
+                foreach (var v in vertices) radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, centre));
+                _bounds = (centre, MathF.Sqrt(radiusSquared));
+            }
+            _boundsVersion = Version;
+            return _bounds;
+        }
+    }
+
     /// <summary>A changeable copy of this mesh.</summary>
     public Mesh Copy(string? name = null)
     {

@@ -8,7 +8,8 @@ namespace Korvane.Platform.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    private readonly byte[] _pixels;
+    private readonly byte[] _data;
+    private Func<Texture>? _painter;
 
     public Texture(int width, int height, string name = "Texture")
     {
@@ -17,17 +18,51 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        _pixels = new byte[width * height * 4];
+        _data = new byte[width * height * 4];
     }
 
     /// <summary>Wraps RGBA bytes, rows from the top; the array is copied.</summary>
     public static Texture FromRgba(int width, int height, ReadOnlySpan<byte> rgba, string name = "Texture")
     {
         var texture = new Texture(width, height, name);
-        if (rgba.Length != texture._pixels.Length)
-            throw new ArgumentException($"{width} x {height} needs {texture._pixels.Length} bytes, got {rgba.Length}.", nameof(rgba));
-        rgba.CopyTo(texture._pixels);
+        if (rgba.Length != texture.PixelData.Length)
+            throw new ArgumentException($"{width} x {height} needs {texture.PixelData.Length} bytes, got {rgba.Length}.", nameof(rgba));
+        rgba.CopyTo(texture.PixelData);
         return texture;
+    }
+
+    /// <summary>
+    /// A picture painted when its pixels are first read (by the renderer's upload, a test, a PNG), not when it is
+    /// made: <paramref name="paint"/> answers a texture of the same size whose pixels are taken. It counts as
+    /// applied once, like a texture painted at once.
+    /// </summary>
+    public static Texture Painted(int width, int height, Func<Texture> paint, string name = "Texture")
+    {
+        var texture = new Texture(width, height, name) { _painter = paint, Version = 1 };
+        return texture;
+    }
+
+    private byte[] PixelData
+    {
+        get
+        {
+            if (Volatile.Read(ref _painter) is not null) PaintNow();
+            return _data;
+        }
+    }
+
+    // Shared pictures may be read first by two threads at once: the second waits for the paint.
+    private void PaintNow()
+    {
+        lock (_data)
+        {
+            if (_painter is not { } paint) return;
+            var made = paint();
+            if (made.Width != Width || made.Height != Height)
+                throw new InvalidOperationException($"{Name} is {Width} x {Height}; its painter made {made.Width} x {made.Height}.");
+            made.Pixels.CopyTo(_data);
+            Volatile.Write(ref _painter, null);
+        }
     }
 
     /// <summary>A texture of one colour.</summary>
@@ -50,22 +85,22 @@ public sealed class Texture
     public int Version { get; private set; }
 
     /// <summary>The RGBA bytes, rows from the top. Call <see cref="Apply"/> after changing them.</summary>
-    public Span<byte> Pixels => _pixels;
+    public Span<byte> Pixels => PixelData;
 
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(PixelData[i], PixelData[i + 1], PixelData[i + 2], PixelData[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
         var (r, g, b, a) = color.ToBytes();
-        _pixels[i] = r;
-        _pixels[i + 1] = g;
-        _pixels[i + 2] = b;
-        _pixels[i + 3] = a;
+        PixelData[i] = r;
+        PixelData[i + 1] = g;
+        PixelData[i + 2] = b;
+        PixelData[i + 3] = a;
     }
 
     public void Fill(Color color)
@@ -79,7 +114,7 @@ public sealed class Texture
     public void Apply() => Version++;
 
     /// <summary>The PNG file of this picture.</summary>
-    public byte[] EncodeToPng() => PngEncoder.Encode(Width, Height, _pixels);
+    public byte[] EncodeToPng() => PngEncoder.Encode(Width, Height, PixelData);
 
     private int Index(int x, int y)
     {

@@ -22,26 +22,42 @@ public sealed class CanvasGroup : Component
     /// <summary>Groups above this one no longer apply below it.</summary>
     public bool IgnoreParentGroups;
 
-    /// <summary>The groups that apply to an object, nearest first, stopping after one that ignores its parents.</summary>
-    internal static IEnumerable<CanvasGroup> GroupsOf(SceneObject sceneObject)
+    /// <summary>The next group that applies at or above <paramref name="t"/>, and where to look for the one after it.</summary>
+    private static CanvasGroup? NextGroup(ref Transform? t)
     {
-        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
+        for (; t is not null; t = t.Parent)
         {
             var group = t.SceneObject.GetComponent<CanvasGroup>();
             if (group is null || !group.Enabled) continue;
-            yield return group;
-            if (group.IgnoreParentGroups) yield break;
+            // A group that ignores its parents is the last one that applies.
+            t = group.IgnoreParentGroups ? null : t.Parent;
+            return group;
         }
+        return null;
     }
 
+    // Alpha is multiplied nearest group first. Walked without an iterator: the UI asks this for every graphic each frame.
     public static float EffectiveAlpha(SceneObject sceneObject)
     {
         var alpha = 1f;
-        foreach (var group in GroupsOf(sceneObject)) alpha *= group.Alpha;
+        Transform? t = sceneObject.Transform;
+        while (NextGroup(ref t) is { } group) alpha *= group.Alpha;
         return alpha;
     }
 
-    public static bool IsInteractable(SceneObject sceneObject) => GroupsOf(sceneObject).All(g => g.Interactable);
+    public static bool IsInteractable(SceneObject sceneObject)
+    {
+        Transform? t = sceneObject.Transform;
+        while (NextGroup(ref t) is { } group)
+            if (!group.Interactable) return false;
+        return true;
+    }
 
-    public static bool BlocksRaycastsAt(SceneObject sceneObject) => GroupsOf(sceneObject).All(g => g.BlocksRaycasts);
+    public static bool BlocksRaycastsAt(SceneObject sceneObject)
+    {
+        Transform? t = sceneObject.Transform;
+        while (NextGroup(ref t) is { } group)
+            if (!group.BlocksRaycasts) return false;
+        return true;
+    }
 }

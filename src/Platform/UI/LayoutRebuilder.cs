@@ -1,3 +1,4 @@
+using System.Buffers;
 using Korvane.Platform.Objects;
 
 namespace Korvane.Platform.UI;
@@ -35,7 +36,22 @@ public static class LayoutRebuilder
             var p = rect.LocalPositionInParent;
             transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, transform.LocalPosition.Z);
         }
-        foreach (var child in transform.Children.ToArray()) Layout(child);
+        // A copy of the children, as a layout may move objects; rented, as this runs for every UI object each frame.
+        var count = transform.ChildCount;
+        if (count > 0)
+        {
+            var children = ArrayPool<Transform>.Shared.Rent(count);
+            for (var i = 0; i < count; i++) children[i] = transform.GetChild(i);
+            try
+            {
+                for (var i = 0; i < count; i++) Layout(children[i]);
+            }
+            finally
+            {
+                Array.Clear(children, 0, count);
+                ArrayPool<Transform>.Shared.Return(children);
+            }
+        }
         // A fitter whose size depends on children that a group below it just sized: settle it once more.
         if (sceneObject.GetComponent<ContentSizeFitter>() is { Enabled: true } again) again.Fit();
     }

@@ -7,7 +7,8 @@ namespace Korvane.Platform.UI;
 
 /// <summary>
 /// The UI of one engine, headless. Once a frame, before rendering, it lays out every canvas, applies button tints and
-/// builds the draw list, which <see cref="BuildDrawList"/> then answers for the rest of the frame. In the next
+/// builds the draw list (once anything reads one), which <see cref="BuildDrawList"/> then answers for the rest of
+/// the frame. In the next
 /// frame's input phase the pointer (<see cref="Pointer"/>) is routed over that same layout: what the player saw
 /// is what the player touches. Only when no frame has been drawn since is the UI laid out for routing. Added on
 /// demand by the first canvas or widget.
@@ -51,15 +52,56 @@ public sealed class UIService : IEngineService
     {
         UpdateLayout();
         foreach (var selectable in engine.Objects.Find<Selectable>(false)) selectable.ApplyTransition();
+        // Headless, nothing draws the UI: the list is made only once something has read one or said it will.
+        _listSkippedFrame = _drawListRead ? -1 : engine.Clock.FrameCount;
+        if (!_drawListRead) return;
         _drawList = MakeDrawList();
         _drawListFrame = engine.Clock.FrameCount;
     }
 
+    private bool _drawListRead;
+    private int _listSkippedFrame = -1;
+
+    /// <summary>
+    /// Says that something (the window's UI pass) reads <see cref="BuildDrawList"/> every frame, so that the render
+    /// phase makes the list. Until then, or until the first read, the render phase lays the UI out but makes none.
+    /// </summary>
+    public void ExpectDrawListReader() => _drawListRead = true;
+
     /// <summary>Root canvases that are active, in draw order (sorting order, then creation order).</summary>
-    public IReadOnlyList<Canvas> RootCanvases() => _engine.Objects.Find<Canvas>(false)
-        .Where(c => c.Enabled && c.IsRootCanvas)
-        .OrderBy(c => c.SortingOrder)
-        .ToArray();
+    public IReadOnlyList<Canvas> RootCanvases()
+    {
+        FillRootCanvases();
+        return _roots.ToArray();
+    }
+
+    private readonly List<Canvas> _roots = new();
+    private readonly List<Canvas> _layoutRoots = new();
+
+    private void FillRootCanvases()
+    {
+        _roots.Clear();
+        foreach (var canvas in _engine.Objects.Find<Canvas>(false))
+            if (canvas.Enabled && canvas.IsRootCanvas) _roots.Add(canvas);
+        StableSort(_roots, static c => c.SortingOrder);
+    }
+
+    /// <summary>An insertion sort, stable like OrderBy: the lists are a few canvases long and mostly in order.</summary>
+    private static void StableSort<T>(List<T> list, Func<T, int> key)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var k = key(item);
+            var j = i - 1;
+            while (j >= 0 && key(list[j]) > k)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
 
     /// <summary>
     /// Runs the layout pass on every active canvas now, and makes the next draw list and pointer routing follow it.
@@ -67,6 +109,7 @@ public sealed class UIService : IEngineService
     /// </summary>
     public void UpdateLayout()
     {
+        _listSkippedFrame = -1;
         _drawList = null;
         _drawListFrame = -1;
         Relayout();
@@ -74,7 +117,10 @@ public sealed class UIService : IEngineService
 
     private void Relayout()
     {
-        foreach (var canvas in RootCanvases())
+        FillRootCanvases();
+        _layoutRoots.Clear();
+        _layoutRoots.AddRange(_roots);
+        foreach (var canvas in _layoutRoots)
         {
             canvas.FollowScreen();
             LayoutRebuilder.Layout(canvas.Transform);
@@ -90,8 +136,10 @@ public sealed class UIService : IEngineService
     /// </summary>
     public IReadOnlyList<UICanvasDraw> BuildDrawList()
     {
+        _drawListRead = true;
         if (_drawList is not null && _drawListFrame == _engine.Clock.FrameCount) return _drawList;
-        UpdateLayout();
+        // The first read of a frame whose render phase made no list takes that phase's layout.
+        if (_listSkippedFrame != _engine.Clock.FrameCount || _batchesVersion != _engine.Objects.StructureVersion) UpdateLayout();
         _drawList = MakeDrawList();
         _drawListFrame = _engine.Clock.FrameCount;
         return _drawList;
@@ -100,22 +148,45 @@ public sealed class UIService : IEngineService
     private UICanvasDraw[] MakeDrawList() => _batches!.Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
         b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
 
-    internal sealed record Entry(Graphic Graphic, Rect? Clip, bool Visible);
+    internal readonly record struct Entry(Graphic Graphic, Rect? Clip, bool Visible);
 
-    internal sealed record Batch(Canvas Canvas, int Order, List<Entry> Graphics);
+    internal sealed class Batch
+    {
+        public Canvas Canvas = null!;
+        public int Order;
+        public readonly List<Entry> Graphics = new();
+    }
+
+    // Batches are kept from layout to layout and filled again; the previous layout's list is handed over whole.
+    private readonly List<Batch> _spareBatches = new();
+    private int _spareUsed;
+
+    private Batch NewBatch(Canvas canvas, int order)
+    {
+        if (_spareUsed == _spareBatches.Count) _spareBatches.Add(new Batch());
+        var batch = _spareBatches[_spareUsed++];
+        batch.Canvas = canvas;
+        batch.Order = order;
+        batch.Graphics.Clear();
+        return batch;
+    }
 
     /// <summary>Canvas batches in draw order, each with its active, enabled graphics in hierarchy order.</summary>
     private List<Batch> CollectBatches()
     {
-        var batches = new List<Batch>();
-        foreach (var canvas in RootCanvases())
+        var batches = _batches ?? new List<Batch>();
+        batches.Clear();
+        _spareUsed = 0;
+        FillRootCanvases();
+        foreach (var canvas in _roots)
         {
-            var batch = new Batch(canvas, canvas.SortingOrder, new List<Entry>());
+            var batch = NewBatch(canvas, canvas.SortingOrder);
             batches.Add(batch);
             Collect(canvas.Transform, batch, batches, null, PlaneOf(canvas));
         }
         // Stable: nested canvases with their own sorting fall in among the roots by order.
-        return batches.OrderBy(b => b.Order).ToList();
+        StableSort(batches, static b => b.Order);
+        return batches;
     }
 
     /// <summary>
@@ -155,7 +226,7 @@ public sealed class UIService : IEngineService
         var nested = sceneObject.GetComponent<Canvas>();
         if (nested is { Enabled: true, OverrideSorting: true } && !nested.IsRootCanvas && !ReferenceEquals(nested, batch.Canvas))
         {
-            batch = new Batch(nested, nested.SortingOrder, new List<Entry>());
+            batch = NewBatch(nested, nested.SortingOrder);
             batches.Add(batch);
         }
         var mask = sceneObject.GetComponent<Mask>();
@@ -171,7 +242,7 @@ public sealed class UIService : IEngineService
             var rect = PlaneRect(RectTransform.Of(sceneObject), plane);
             clip = clip is { } outer ? Intersect(outer, rect) : rect;
         }
-        foreach (var child in transform.Children) Collect(child, batch, batches, clip, plane);
+        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i), batch, batches, clip, plane);
     }
 
     private static Rect Intersect(Rect a, Rect b)

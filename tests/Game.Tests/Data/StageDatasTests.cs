@@ -102,7 +102,7 @@ public sealed class StageDatasTests : IDisposable
         Assert.Equal(new[] { "stage_1", "stage_3" }, saved.Select(s => s.id));
         Assert.Equal(new[] { "l0" }, saved[0].saveLevels.Select(l => l.id));
         Assert.Equal(new[] { "l4" }, saved[1].saveLevels.Select(l => l.id));
-        Assert.Equal(0, saved[1].saveLevels[0].currentRank);
+        Assert.Equal(3, saved[1].saveLevels[0].currentRank);
         Assert.IsType<StageLevelData>(saved[1].saveLevels[0]);
         Assert.Empty(new StageDatas().saveDataList);
     }

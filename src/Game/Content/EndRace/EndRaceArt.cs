@@ -5,7 +5,8 @@ namespace Korvane.Game.Content.EndRace;
 
 /// <summary>
 /// The end-of-race pictures, drawn in code: the place medals 1 to 8 (gold, silver, bronze, then blue) with their
-/// number, the gift box of the default reward and its grey silhouette, and the countdown ring. Made once and shared.
+/// number, the gift box of the default reward and its grey silhouette, and the countdown ring. Made once and shared,
+/// each painted when first drawn.
 /// </summary>
 public static class EndRaceArt
 {
@@ -45,11 +46,15 @@ public static class EndRaceArt
     /// <summary>A white disc, the ring's backing.</summary>
     public static Sprite Disc() => Made.Get("Disc", _ => Paint("Disc", p => p.Fill(Shapes.Circle(new Vector2(Size / 2f), Size * 0.48f), Color.White)));
 
+    // Painted at the first draw or read: building the end-race screen no longer pays for pictures it may not show.
     private static Sprite Paint(string name, Action<ShapePainter> paint)
     {
-        var painter = new ShapePainter(Size, Size);
-        paint(painter);
-        var texture = painter.ToTexture(name);
+        var texture = Texture.Painted(Size, Size, () =>
+        {
+            var painter = new ShapePainter(Size, Size);
+            paint(painter);
+            return painter.ToTexture(name);
+        }, name);
         return new Sprite(texture, name: name);
     }
 

@@ -163,6 +163,12 @@ public sealed class UIVehicleListView : Component
 
     private void OnPurchaseBySoft()
     {
+        // The spend and the ownership it buys land in one written save.
+        using (DataManager.OneSave()) PurchaseBySoft();
+    }
+
+    private void PurchaseBySoft()
+    {
         if (current?.data is not { } vehicle) return;
         if (CurrencyManager.TotalSoft < vehicle.price)
         {
