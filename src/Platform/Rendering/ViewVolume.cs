@@ -48,8 +48,13 @@ public readonly struct ViewVolume
     /// <summary>Whether a mesh drawn with <paramref name="world"/> may show: its bounding sphere, grown by the largest stretch the matrix can give.</summary>
     public bool MayShow(Mesh mesh, Matrix4x4 world)
     {
-        var (centre, radius) = WorldSphere(mesh, world);
-        return MayShow(centre, radius);
+        var (centre, radius) = mesh.BoundingSphere;
+        // The square root of the sum of squares bounds the stretch of any linear map, sheared ones too.
+        var stretch = MathF.Sqrt(
+            world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
+            world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+        return MayShow(Vector3.Transform(centre, world), radius * stretch);
     }
 
     /// <summary>
@@ -58,20 +63,15 @@ public readonly struct ViewVolume
     /// </summary>
     public float PixelRadius(Mesh mesh, Matrix4x4 world, float viewportHeight)
     {
-        var (centre, radius) = WorldSphere(mesh, world);
+        var (local, localRadius) = mesh.BoundingSphere;
+        var centre = Vector3.Transform(local, world);
+        // The longest axis, not the bound of MayShow: a sphere scaled evenly keeps its size (the bound would grow it
+        // by the square root of three); only a sheared matrix can stretch a little more.
+        var radius = localRadius * MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
         if (_orthographic) return radius * viewportHeight * 0.5f / MathF.Max(_halfHeight, 1e-6f);
         var z = Vector3.Dot(centre - _eye, _forward);
         return z > radius ? radius * viewportHeight * 0.5f / (z * _tanY) : float.MaxValue;
-    }
-
-    private static (Vector3 Centre, float Radius) WorldSphere(Mesh mesh, in Matrix4x4 world)
-    {
-        var (centre, radius) = mesh.BoundingSphere;
-        // The square root of the sum of squares bounds the stretch of any linear map, sheared ones too.
-        var stretch = MathF.Sqrt(
-            world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
-            world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
-            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
-        return (Vector3.Transform(centre, world), radius * stretch);
     }
 }
