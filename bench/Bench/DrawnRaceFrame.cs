@@ -1,15 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Base;
-using Base.Ads;
-using Korvane.Game.Content;
-using Korvane.Game.Data;
-using Korvane.Game.Race;
 using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Objects;
 using Korvane.Platform.Rendering;
-using Korvane.Platform.Services;
 using Raylib_cs;
 
 namespace Korvane.Bench;
@@ -18,7 +12,7 @@ namespace Korvane.Bench;
 /// The drawn frame of the game's own first race, launched as a player launches it, with the frame cap lifted: the
 /// player's kart at full throttle, the others racing, the race screen over it. Variants are measured in alternating
 /// blocks in one run, so that a loaded machine weighs on each alike: "full" (the frame as played), "noui" (the UI
-/// pass left out: 3D and post) and "no3d" (every camera drawing no layer: clear, sky and UI). Prints one RESULT line
+/// pass left out: 3D and the rest) and "no3d" (every camera drawing no layer: clear, sky, UI and the engine). Prints one RESULT line
 /// per variant and round, in the form the reference program in shared/bench/renderbench prints, so that its
 /// summary reads both. Run:
 /// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds]

@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Korvane.Bench;
 
 // `-- window` measures the window's frame rate, `-- race` that of a race-sized scene, `-- drawn [WxH]` the game's own
-// drawn race frame (`-- drawn-split WxH [rounds]`: split into 3D, UI and the rest, in RESULT lines), `-- levels` the GPU cache over level loads (all need a display, e.g. under xvfb-run);
+// drawn race frame (`-- drawn-split WxH [rounds]`: split into 3D, UI and the rest), `-- levels` the GPU cache over
+// level loads (all need a display, e.g. under xvfb-run);
 // `-- races [count] [alloc]` runs whole races of the game headless, `-- order` a fixed-input race whose finishing
 // order fingerprints the simulation; anything else runs the benchmarks chosen on the command line, e.g.
 // `dotnet run -c Release --project bench/Bench -- --filter '*'`.
