@@ -27,13 +27,18 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
     public float scaleUpgradeValue { get; set; } = 0.1f;
 
     /// <summary>
-    /// Merges the saved vehicles by id (unknown ids are skipped): count, partial payment and selection are copied,
+    /// Merges the saved vehicles by id (unknown ids are skipped): count, partial payment and selection are copied
+    /// (a save that selects a known vehicle replaces the catalogue's selection),
     /// unlocked and owned only when saved true (a save never takes away what the catalogue grants), and the
     /// saved upgrade and special lists replace the vehicle's.
     /// </summary>
     public void UpdateFromSaveData(List<VehicleData>? dataSave)
     {
         if (dataSave is null) return;
+        // The saved selection is the player's: a vehicle the catalogue selects by default, but that the save holds
+        // no record of (given away, as the starter is for the first-car choice), is no longer selected.
+        if (dataSave.Any(r => r is { isSelected: true } && list.Any(v => v.id == r.id)))
+            foreach (var vehicle in list) vehicle.isSelected = false;
         foreach (var record in dataSave)
         {
             if (record is null) continue;
