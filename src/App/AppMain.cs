@@ -43,9 +43,9 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (!options.Headless && !DisplayProbe.IsDisplayAvailable())
+        if (!options.Headless && DisplayProbe.WindowProblem() is { } problem)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return NoDisplay;
         }
 
@@ -88,7 +88,17 @@ public static class AppMain
 
     private static int RunWindow(Engine engine, AppOptions options, InputScript? script)
     {
-        using var window = new DesktopWindow(engine, options.Width, options.Height);
+        DesktopWindow opened;
+        try
+        {
+            opened = new DesktopWindow(engine, options.Width, options.Height);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return NoDisplay;
+        }
+        using var window = opened;
         using var audio = new RaylibAudioOutput();
         AudioSystem.Of(engine).AttachOutput(audio);
         engine.AddService(new DesktopUrlOpener());

@@ -8,7 +8,7 @@ namespace Korvane.Platform.Desktop;
 /// <summary>
 /// The game window: opens it (resizable, Escape left to the game), adds the input and the renderer to the engine,
 /// and runs frames. Closing the window runs the engine's quit (the quit hooks save) before <see cref="IsOpen"/>
-/// turns false. One window per process; check <see cref="DisplayProbe.IsDisplayAvailable"/> first.
+/// turns false. One window per process; <see cref="DisplayProbe.WindowProblem"/> tells whether it can open.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -16,11 +16,16 @@ public sealed class DesktopWindow : IDisposable
     private readonly Stopwatch _clock = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _closeRequested;
+    private bool _capsFrameRate = true;
+    private bool _drawNextFrame;
+    private (int Width, int Height) _drawnSize;
+    private int _drawsAfterResize;
     private bool _disposed;
 
     public DesktopWindow(Engine engine, int width, int height)
     {
-        if (!DisplayProbe.IsDisplayAvailable()) throw new InvalidOperationException(DisplayProbe.NoDisplayMessage);
+        // Checked before any call of the windowing library, which ends the process where no window can open.
+        if (DisplayProbe.WindowProblem() is { } problem) throw new WindowUnavailableException(problem);
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
         _engine = engine;
@@ -41,7 +46,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("no display: the window did not open");
             Raylib.SetWindowMinSize(90, 160);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,8 +72,32 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The cap when the game sets none (a target frame rate of 0 or less): a still menu must not spin.</summary>
     public const int DefaultFrameRate = 60;
 
-    /// <summary>The frames a second the window is held to, from the engine clock's target; set at each frame.</summary>
+    /// <summary>The frames a second the window is held to, from the engine clock's target; set at each frame. 0: no cap.</summary>
     public int FrameRateCap { get; private set; }
+
+    /// <summary>
+    /// False runs frames as fast as they come, whatever the game's target: for tests, which step the engine by
+    /// fixed deltas and gain nothing from waiting for the clock.
+    /// </summary>
+    public bool CapsFrameRate
+    {
+        get => _capsFrameRate;
+        set
+        {
+            _capsFrameRate = value;
+            _appliedFrameRate = int.MinValue;
+        }
+    }
+
+    /// <summary>
+    /// False leaves the window's drawing out of frames nobody looks at: the game runs the same frames and the
+    /// window still reads its devices, but only a frame asked for with <see cref="DrawNextFrame"/> or one that
+    /// takes a screenshot is drawn. For tests, which look at a few frames of many.
+    /// </summary>
+    public bool DrawsEveryFrame { get; set; } = true;
+
+    /// <summary>Draws the next frame even when <see cref="DrawsEveryFrame"/> is off.</summary>
+    public void DrawNextFrame() => _drawNextFrame = true;
 
     public RaylibInput Input { get; }
 
@@ -91,8 +120,27 @@ public sealed class DesktopWindow : IDisposable
         ApplyFrameRate();
         var delta = deltaSeconds ?? (_clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / 60f);
         _clock.Restart();
+        Renderer.SkipsDrawing = !DrawsEveryFrame && !_drawNextFrame && !Resized();
+        _drawNextFrame = false;
         _engine.RunFrame(delta);
         if (_closeRequested || Raylib.WindowShouldClose() || _engine.App.IsQuitting) Close();
+    }
+
+    /// <summary>
+    /// True for the first frames at a new window size: software GL takes the new size of its buffers only when
+    /// frames are shown, so undrawn frames would leave a later screenshot at the old size.
+    /// </summary>
+    private bool Resized()
+    {
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != _drawnSize)
+        {
+            _drawnSize = size;
+            _drawsAfterResize = 2;
+        }
+        if (_drawsAfterResize == 0) return false;
+        _drawsAfterResize--;
+        return true;
     }
 
     /// <summary>Asks the window to close after the current frame, as the window's close button does.</summary>
@@ -110,7 +158,7 @@ public sealed class DesktopWindow : IDisposable
         var target = _engine.Clock.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        FrameRateCap = target > 0 ? target : DefaultFrameRate;
+        FrameRateCap = !CapsFrameRate ? 0 : target > 0 ? target : DefaultFrameRate;
         Raylib.SetTargetFPS(FrameRateCap);
     }
 

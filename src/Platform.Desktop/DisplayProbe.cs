@@ -10,6 +10,62 @@ public static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
 
+    public const string NoOpenGlMessage =
+        "no display: the X server offers no OpenGL (GLX) window; use a screen of 24-bit colour, for example xvfb-run -s \"-screen 0 1080x1920x24\"";
+
+    /// <summary>
+    /// Why the game window cannot open here, or null when it can: the windowing library ends the process (it cannot
+    /// be caught) when the X server does not answer or offers no OpenGL frame buffer for a window, as on a screen
+    /// of 8-bit colour.
+    /// </summary>
+    public static string? WindowProblem()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return NoDisplayMessage;
+        IntPtr connection;
+        try
+        {
+            connection = XOpenDisplay(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return NoDisplayMessage;
+        }
+        if (connection == IntPtr.Zero) return NoDisplayMessage;
+        // One connection for both questions: a fresh server has been seen to refuse a quick second one.
+        try
+        {
+            return HasOpenGlWindowConfig(connection) ? null : NoOpenGlMessage;
+        }
+        finally
+        {
+            _ = XCloseDisplay(connection);
+        }
+    }
+
+    // GLX attribute names and values of a frame buffer that a window can show in RGBA.
+    private const int GlxRenderType = 0x8011;
+    private const int GlxRgbaBit = 0x1;
+    private const int GlxDrawableType = 0x8010;
+    private const int GlxWindowBit = 0x1;
+    private const int GlxXRenderable = 0x8012;
+
+    private static bool HasOpenGlWindowConfig(IntPtr connection)
+    {
+        try
+        {
+            if (glXQueryExtension(connection, out _, out _) == 0) return false;
+            int[] wanted = [GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxXRenderable, 1, 0];
+            var configs = glXChooseFBConfig(connection, XDefaultScreen(connection), wanted, out var count);
+            if (configs != IntPtr.Zero) _ = XFree(configs);
+            return count > 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>True when DISPLAY is set and the X server it names accepts a connection.</summary>
     public static bool IsDisplayAvailable()
     {
@@ -82,4 +138,13 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
 }

@@ -51,6 +51,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         AddOverlay(_particles);
     }
 
+    /// <summary>Set by the window for a frame it leaves undrawn (a frame that takes a screenshot is drawn all the same).</summary>
+    internal bool SkipsDrawing { get; set; }
+
     /// <summary>The UI font; its metrics measure text exactly as it is drawn.</summary>
     public UIFont Font { get; }
 
@@ -88,6 +91,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         if (_disposed) return;
         _engine = engine;
+        if (SkipsDrawing && _pendingScreenshots.Count == 0)
+        {
+            // Drawing ends by reading the devices; an undrawn frame still must.
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));

@@ -60,6 +60,26 @@ public sealed class AppTests : IDisposable
         Assert.Equal(DisplayProbe.NoDisplayMessage, error.Trim());
     }
 
+    [DisplayFact]
+    public void A_screen_whose_server_offers_no_opengl_window_is_the_no_display_exit_not_a_crash()
+    {
+        // An 8-bit screen has no GLX: the windowing library would end the process inside its start.
+        var (server, display) = VirtualScreen.StartServer("640x480x8");
+        try
+        {
+            var (exitCode, _, error) = RunApp(display, "--frames", "3", "--size", "270x480");
+
+            Assert.True(exitCode == 3, $"exit {exitCode}: {error}");
+            Assert.Equal(DisplayProbe.NoOpenGlMessage, error.Trim());
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+            server.Dispose();
+        }
+    }
+
     [Fact]
     public void A_bad_input_script_is_reported_with_its_line()
     {

@@ -19,27 +19,36 @@ public sealed partial class VirtualScreen : IDisposable
     public VirtualScreen()
     {
         if (!IsInstalled) return;
+        (_server, Display) = StartServer($"{Width}x{Height}x24");
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        _ = setenv("DISPLAY", Display, 1);
+        if (!DisplayProbe.IsDisplayAvailable())
+            throw new InvalidOperationException($"Xvfb on {Display} does not answer.");
+        DesktopWindow.ReuseNativeWindow = true;
+    }
+
+    /// <summary>Starts an Xvfb server with one screen of <paramref name="screen"/> (width x height x depth) on a free display.</summary>
+    public static (Process Server, string Display) StartServer(string screen)
+    {
         var start = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
-        _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        _server.ErrorDataReceived += static (_, _) => { };
-        _server.BeginErrorReadLine();
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
         // Xvfb writes the display number once it accepts connections.
-        var line = _server.StandardOutput.ReadLine();
+        var line = server.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(line))
+        {
+            server.Dispose();
             throw new InvalidOperationException("Xvfb exited without reporting a display.");
-        Display = ":" + line.Trim();
-        Environment.SetEnvironmentVariable("DISPLAY", Display);
-        _ = setenv("DISPLAY", Display, 1);
-        if (!DisplayProbe.IsDisplayAvailable())
-            throw new InvalidOperationException($"Xvfb on {Display} does not answer.");
-        DesktopWindow.ReuseNativeWindow = true;
+        }
+        return (server, ":" + line.Trim());
     }
 
     /// <summary>The rendering tests run when xvfb-run (and the Xvfb server it comes with) is installed.</summary>

@@ -3,7 +3,11 @@ using Korvane.Platform.Rendering;
 
 namespace Korvane.Desktop.Tests;
 
-/// <summary>A fresh engine with an open window on the virtual screen; closed after each test.</summary>
+/// <summary>
+/// A fresh engine with an open window on the virtual screen; closed after each test. Frames run uncapped and
+/// undrawn: a frame that takes a screenshot (<see cref="Frame"/>) is drawn, and so is one after
+/// <see cref="DesktopWindow.DrawNextFrame"/>.
+/// </summary>
 [Collection(DisplayCollection.Name)]
 public abstract class WindowTest : IDisposable
 {
@@ -15,7 +19,7 @@ public abstract class WindowTest : IDisposable
     {
         Screen = screen;
         Host = new HeadlessHost();
-        Window = new DesktopWindow(Host.Engine, WindowSize, WindowSize);
+        Window = new DesktopWindow(Host.Engine, WindowSize, WindowSize) { CapsFrameRate = false, DrawsEveryFrame = false };
         Directory.CreateDirectory(_folder);
     }
 

@@ -170,5 +170,21 @@ public class GameConfigBase : IMessagePackSerializationCallbackReceiver
         FTUE_Level = SaveRecordValues.TextOr(FTUE_Level);
         FTUE_LevelVariant = SaveRecordValues.TextOr(FTUE_LevelVariant);
         reviceType = SaveRecordValues.DefinedOr(reviceType, CurrencyType.Level);
+        var mends = new List<string>();
+        MendReals(mends);
+        SaveRecordValues.ReportMends(mends);
+    }
+
+    /// <summary>Puts a default in place of every stored real that is not a finite number; derived records add theirs.</summary>
+    protected virtual void MendReals(ICollection<string> mends)
+    {
+        const string record = "GameConfig.";
+        timePlayToShowAd = SaveRecordValues.FiniteOr(timePlayToShowAd, 15f, record + nameof(timePlayToShowAd), mends);
+        timePlayToShowAdReduce = SaveRecordValues.FiniteOr(timePlayToShowAdReduce, 15f, record + nameof(timePlayToShowAdReduce), mends);
+        timeToWaitOpenAd = SaveRecordValues.FiniteOr(timeToWaitOpenAd, 8.6f, record + nameof(timeToWaitOpenAd), mends);
+        timePlayToShowOpenAd = SaveRecordValues.FiniteOr(timePlayToShowOpenAd, 8.6f, record + nameof(timePlayToShowOpenAd), mends);
+        adUseNativeTimeReLoad = SaveRecordValues.FiniteOr(adUseNativeTimeReLoad, 15f, record + nameof(adUseNativeTimeReLoad), mends);
+        adUseNativeBannerHeight = SaveRecordValues.FiniteOr(adUseNativeBannerHeight, 140f, record + nameof(adUseNativeBannerHeight), mends);
+        _rewardLevelScale = SaveRecordValues.FiniteOr(_rewardLevelScale, 0.05f, record + nameof(rewardLevelScale), mends);
     }
 }

@@ -146,11 +146,16 @@ public class ItemDatas<T> : ICatalogue where T : ItemData
                 isOwnerBy = e.isOwnerBy,
                 isOwnerPay = e.isOwnerPay,
             })
+            .Concat(carriedSaveData)
             .ToList();
 
+    /// <summary>Saved entries whose id this catalogue lacks (renamed or removed): kept as they are in every later save.</summary>
+    private readonly List<ItemData> carriedSaveData = new();
+
     /// <summary>
-    /// Copies the saved state into the entries of the same id (unknown ids are ignored), then reads
-    /// <see cref="current"/> and selects it, so an item current before the merge stays current.
+    /// Copies the saved state into the entries of the same id, then reads <see cref="current"/> and selects it,
+    /// so an item current before the merge stays current. A saved entry the catalogue lacks is carried into the
+    /// next saves, with one log line.
     /// </summary>
     public void UpdateFromSaveData(List<ItemData>? saved)
     {
@@ -159,7 +164,11 @@ public class ItemDatas<T> : ICatalogue where T : ItemData
         {
             if (record is null) continue;
             var entry = list.FirstOrDefault(e => e.id == record.id);
-            if (entry is null) continue;
+            if (entry is null)
+            {
+                CarriedSaveEntries.Carry(carriedSaveData, record, typeof(T).Name);
+                continue;
+            }
             entry.count = record.count;
             entry.isOwnerBy = record.isOwnerBy;
             entry.isOwnerPay = record.isOwnerPay;

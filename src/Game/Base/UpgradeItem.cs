@@ -61,6 +61,12 @@ public class UpgradeItem : UpgradeItemSave
             problems.Add($"{label}: maxLevel {maxLevel} must be above 0; using {DefaultMaxLevel}");
             maxLevel = DefaultMaxLevel;
         }
+        if (currentLevel < 0 || currentLevel > maxLevel)
+        {
+            var level = Math.Clamp(currentLevel, 0, maxLevel);
+            problems.Add($"{label}: currentLevel {currentLevel} must be from 0 to {maxLevel}; using {level}");
+            currentLevel = level;
+        }
         if (!float.IsFinite(priceScale))
         {
             problems.Add($"{label}: priceScale {priceScale} must be a number; using 1");

@@ -119,7 +119,7 @@ public static class ServicesContent
     {
         var canvas = UIKit.ScreenCanvas("DebugMode", sortingOrder: 90);
         var root = canvas.Transform;
-        var size = new Vector2(DebugControlSize.X + 40f, 4f * (DebugControlSize.Y + 16f) + 24f);
+        var size = new Vector2(DebugControlSize.X + 40f, 6f * (DebugControlSize.Y + 16f) + 24f);
         var panel = UIKit.Rect(root, "Buttons", size, new Vector2(0f, 1f), new Vector2(size.X / 2f + 24f, -size.Y / 2f - DebugPanelTop));
         UIKit.Block(panel, UILook.Dimmer.WithAlpha(0f), raycastTarget: false);
 
@@ -129,6 +129,10 @@ public static class ServicesContent
         var autoPlay = Toggle(panel.Transform, "AutoPlayToggle", "AUTO PLAY", Row(2));
         var nitro = UIKit.Button(panel.Transform, "Nitro99", "+99 NITRO", UILook.Danger, DebugControlSize, new Vector2(0f, Row(3)));
         nitro.Label.FontSize = UILook.SmallSize;
+        var unlockAll = UIKit.Button(panel.Transform, "UnlockAll", "UNLOCK ALL", UILook.Danger, DebugControlSize, new Vector2(0f, Row(4)));
+        unlockAll.Label.FontSize = UILook.SmallSize;
+        var resetData = UIKit.Button(panel.Transform, "ResetData", "RESET DATA", UILook.Danger, DebugControlSize, new Vector2(0f, Row(5)));
+        resetData.Label.FontSize = UILook.SmallSize;
 
         var listener = canvas.SceneObject.AddComponent<DebugModeListenner>();
         listener.debugIsOn.Add(panel.SceneObject, nameof(SceneObject.SetActive), true);
@@ -141,6 +145,8 @@ public static class ServicesContent
         debug.slowMotionToggle = slowMotion;
         debug.autoPlayToggle = autoPlay;
         debug.Nitro99 = nitro.Button;
+        debug.unlockAllButton = unlockAll.Button;
+        debug.resetDataButton = resetData.Button;
         // The other controls start hidden behind the DEBUG toggle.
         debug.ShowHideButtons(showHide.SceneObject.Name, false);
         return debug;

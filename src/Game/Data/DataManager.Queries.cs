@@ -45,6 +45,12 @@ public partial class DataManager
                 Log.Info("IsForceUpdate: " + app + " --> " + forced);
                 return forcedVersion > appVersion;
             }
+            catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+            {
+                // A forced version from the remote configuration that is no version: one line, not a stack trace.
+                Log.Warning("IsForceUpdate: " + LogText.Outside(e.Message));
+                return false;
+            }
             catch (Exception e)
             {
                 Log.Exception(e);

@@ -15,6 +15,45 @@ public partial class DataManager
     /// <summary>Set by <see cref="ResetData"/>: nothing is written for the rest of the run.</summary>
     private bool savingBlocked;
 
+    /// <summary>How many <see cref="OneSave"/> scopes are open; saves asked for inside wait for the outermost to close.</summary>
+    private int heldScopes;
+
+    /// <summary>A save was asked for inside an open scope.</summary>
+    private bool heldSave;
+
+    /// <summary>
+    /// Opens a scope in which every save asked for (a spend, the grant it pays for) waits; closing the outermost
+    /// scope writes them as one file at once, even when this frame has already written one. A process end then
+    /// finds either none of the changes saved or all of them. Nothing is held without a loaded manager.
+    /// </summary>
+    public static SaveScope OneSave()
+    {
+        var manager = Instance;
+        if (manager is null || !IsLoaded) return default;
+        manager.heldScopes++;
+        return new SaveScope(manager);
+    }
+
+    /// <summary>Closes one <see cref="OneSave"/> scope; the outermost writes what was asked for inside.</summary>
+    internal void CloseScope()
+    {
+        if (heldScopes == 0) return;
+        if (--heldScopes > 0 || !heldSave) return;
+        heldSave = false;
+        if (!savingBlocked && IsLoaded) Write();
+    }
+
+    /// <summary>
+    /// Writes now, even when this frame has already written: for the last handlers of the quit, which change the
+    /// profile after the quit save. Refused like <see cref="Save"/>, and held inside an open scope.
+    /// </summary>
+    public static void SaveNow()
+    {
+        if (Instance is not { } manager || !IsLoaded || manager.savingBlocked) return;
+        if (manager.heldScopes > 0) manager.heldSave = true;
+        else manager.Write();
+    }
+
     /// <summary>
     /// Writes the live configuration, profile and catalogue state. Refused with an error line without a manager
     /// ("DataManager NULL") or before loading ("DataManager IsLoaded FALSE"). The file is written at most once a
@@ -44,13 +83,14 @@ public partial class DataManager
             Log.Warning("DataManager Save skipped: the data was reset; saving resumes at the next launch");
             return;
         }
-        if (lastWriteFrame == Time.FrameCount) pendingSave = true;
+        if (heldScopes > 0) heldSave = true;
+        else if (lastWriteFrame == Time.FrameCount) pendingSave = true;
         else Write();
     }
 
     private void WritePendingSave()
     {
-        if (pendingSave && lastWriteFrame != Time.FrameCount) Write();
+        if (pendingSave && heldScopes == 0 && lastWriteFrame != Time.FrameCount) Write();
     }
 
     /// <summary>The last chance to keep the session: written unless this frame's write already holds everything asked for.</summary>

@@ -81,6 +81,9 @@ public partial class DataManager : DataManagerBase
     /// <summary>The live manager; none while no manager has woken (a destroyed one counts as none).</summary>
     protected static DataManager? Instance => instance.Exists() ? instance : null;
 
+    /// <summary>The live manager, for the developer tools of the debug panel; none while no manager has woken.</summary>
+    public static DataManager? Live => Instance;
+
     /// <summary>The manager's <see cref="bundleVersion"/>; 0 without a manager.</summary>
     public static int BundleVersion => Instance?.bundleVersion ?? 0;
 

@@ -108,6 +108,17 @@ public class GameConfig : GameConfigBase
         set => _disTancePerItem = value;
     }
 
+    protected override void MendReals(ICollection<string> mends)
+    {
+        base.MendReals(mends);
+        const string record = "GameConfig.";
+        _aiAutoCenterDistance = SaveRecordValues.FiniteOr(_aiAutoCenterDistance, 50f, record + nameof(aiAutoCenterDistance), mends);
+        _controlSpeedIdle = SaveRecordValues.FiniteOr(_controlSpeedIdle, 0f, record + nameof(controlSpeedIdle), mends);
+        _aiSpeedScaleDelta = SaveRecordValues.FiniteOr(_aiSpeedScaleDelta, 0.1f, record + nameof(aiSpeedScaleDelta), mends);
+        _disTancePerItem = SaveRecordValues.FiniteOr(_disTancePerItem, 40f, record + nameof(disTancePerItem), mends);
+        _itemTimeAutoRespawn = SaveRecordValues.FiniteOr(_itemTimeAutoRespawn, 2f, record + nameof(itemTimeAutoRespawn), mends);
+    }
+
     /// <summary>Seconds until a taken pick-up returns; 0 or less (or not a number) reads as 2.</summary>
     [IgnoreMember]
     public float itemTimeAutoRespawn

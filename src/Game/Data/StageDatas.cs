@@ -21,7 +21,7 @@ public class StageDatas : ItemDatas<Stage>
     /// <summary>
     /// The current stage's selected level. A write of another level makes the first stage holding a level of at
     /// least its global index the current stage (owned), and the level that stage's selection (owned); the other
-    /// stages keep theirs.
+    /// stages keep theirs. A level that no stage of this catalogue holds changes nothing.
     /// </summary>
     [JsonIgnore]
     public StageLevel? currentLevel
@@ -30,8 +30,10 @@ public class StageDatas : ItemDatas<Stage>
         set
         {
             if (value is null || ReferenceEquals(value, currentLevel)) return;
+            // Only a level of this catalogue moves the selection: one of another catalogue, or dropped from this
+            // one, would otherwise land on whichever stage its index happens to fall in.
             var stage = list.FirstOrDefault(s => s.levels.Any(l => l.index >= value.index));
-            if (stage is null) return;
+            if (stage is null || !stage.levels.Contains(value)) return;
             current = stage;
             stage.isOwner = true;
             stage.currentLevel = value;
@@ -61,7 +63,8 @@ public class StageDatas : ItemDatas<Stage>
 
     /// <summary>
     /// The saved state: each stage that is unlocked, selected or partly paid (owned alone does not count), with
-    /// its levels that pass the same test; id, isUnlocked, isSelected, isOwner, count and isOwnerPay only.
+    /// its levels that pass the same test; id, isUnlocked, isSelected, isOwner, count and isOwnerPay only, and a
+    /// level's currentRank.
     /// </summary>
     [JsonIgnore]
     public List<StageData> saveDataList =>
@@ -72,7 +75,7 @@ public class StageDatas : ItemDatas<Stage>
             saveLevels = stage.levels.Where(Kept).Select(level => new StageLevelData
             {
                 id = level.id, isUnlocked = level.isUnlocked, isSelected = level.isSelected, isOwner = level.isOwner,
-                count = level.count, isOwnerPay = level.isOwnerPay,
+                count = level.count, isOwnerPay = level.isOwnerPay, currentRank = level.currentRank,
             }).ToList(),
         }).ToList();
 

@@ -30,6 +30,21 @@ public class UserData : UserDataBase
     [Key(109)] public float shield { get; set; }
     [Key(110)] public int nitro { get; set; }
 
+    /// <summary>
+    /// The store transactions whose rewards this profile holds, written in the same save as the rewards: a
+    /// purchase the store hands over again (its confirmation lost to a process end) is confirmed, not granted twice.
+    /// </summary>
+    [Key(111)] public List<string> grantedTransactions { get; set; } = new();
+
+    /// <summary>Whether the rewards of this store transaction were granted already.</summary>
+    public bool HasGranted(string transactionId) => grantedTransactions.Contains(transactionId, StringComparer.Ordinal);
+
+    /// <summary>Keeps the transaction as granted; saving is the caller's, in the same save as the grant.</summary>
+    public void MarkGranted(string transactionId)
+    {
+        if (!HasGranted(transactionId)) grantedTransactions.Add(transactionId);
+    }
+
     /// <summary>Whether the profile had no install version when loaded.</summary>
     [IgnoreMember] public bool isFirstTime { get => _isFirstTime; set => _isFirstTime = value; }
 
@@ -93,7 +108,14 @@ public class UserData : UserDataBase
     {
         base.OnAfterRead();
         levelData ??= new LevelData { processScale = 2f };
-        // A damaged file must not carry a skill value that is not a number into the drivers.
-        if (!float.IsFinite(_levelPoint)) _levelPoint = 0.5f;
+        // A damaged file must not carry a real that is not a number, or a negative balance, into the game.
+        var mends = new List<string>();
+        _levelPoint = SaveRecordValues.FiniteOr(_levelPoint, 0.5f, nameof(UserData) + "." + nameof(levelPoint), mends);
+        _winPoint = SaveRecordValues.FiniteOr(_winPoint, DefaultWinPoint, nameof(UserData) + "." + nameof(winPoint), mends);
+        _losePoint = SaveRecordValues.FiniteOr(_losePoint, DefaultLosePoint, nameof(UserData) + "." + nameof(losePoint), mends);
+        shield = SaveRecordValues.FiniteOr(shield, 0f, nameof(UserData) + "." + nameof(shield), mends);
+        _totalSoftCurrency = SaveRecordValues.NotNegative(_totalSoftCurrency, nameof(UserData) + "." + nameof(totalSoftCurrency), mends);
+        _totalHardCurrency = SaveRecordValues.NotNegative(_totalHardCurrency, nameof(UserData) + "." + nameof(totalHardCurrency), mends);
+        SaveRecordValues.ReportMends(mends);
     }
 }

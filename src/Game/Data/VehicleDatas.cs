@@ -26,11 +26,15 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
     public float nitroMax { get; set; } = 30f;
     public float scaleUpgradeValue { get; set; } = 0.1f;
 
+    /// <summary>Saved vehicles whose id this catalogue lacks (renamed or removed): kept as they are in every later save.</summary>
+    private readonly List<VehicleData> carriedSaveData = new();
+
     /// <summary>
-    /// Merges the saved vehicles by id (unknown ids are skipped): count, partial payment and selection are copied
-    /// (a save that selects a known vehicle replaces the catalogue's selection),
-    /// unlocked and owned only when saved true (a save never takes away what the catalogue grants), and the
-    /// saved upgrade and special lists replace the vehicle's.
+    /// Merges the saved vehicles by id: count, partial payment and selection are copied (a save that selects a
+    /// known vehicle replaces the catalogue's selection), unlocked and owned only when saved true (a save never
+    /// takes away what the catalogue grants), and the saved upgrade and special lists replace the vehicle's. A saved
+    /// vehicle the catalogue lacks is carried into the next saves, with one log line, so its ownership and upgrades
+    /// come back when the id does.
     /// </summary>
     public void UpdateFromSaveData(List<VehicleData>? dataSave)
     {
@@ -43,7 +47,11 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
         {
             if (record is null) continue;
             var vehicle = list.FirstOrDefault(v => v.id == record.id);
-            if (vehicle is null) continue;
+            if (vehicle is null)
+            {
+                CarriedSaveEntries.Carry(carriedSaveData, record, "vehicle");
+                continue;
+            }
             vehicle.count = record.count;
             vehicle.isOwnerPay = record.isOwnerPay;
             vehicle.isSelected = record.isSelected;
@@ -72,6 +80,7 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
                 upgrade = v.upgrade,
                 specialList = v.specialList,
             })
+            .Concat(carriedSaveData)
             .ToList();
 
     /// <summary>Forgets the player's state; the first <see cref="totalUnlock"/> vehicles stay unlocked and owned, none selected.</summary>

@@ -14,8 +14,16 @@ public class GroundSurface : Component
     {
         var preset = EnsureProps();
         if (!preset.useColliderFriction) return preset.friction;
-        return col is null ? preset.friction : col.DynamicFriction;
+        if (col is null) return preset.friction;
+        return HasAuthoredMaterial(col) ? col.DynamicFriction : 1f;
     }
+
+    // The engine's colliders carry no separate material: one whose friction and bounce are still the engine's
+    // defaults stands for a collider without a material, which grips fully rather than with the default 0.6.
+    private const float EngineDefaultFriction = 0.6f;
+
+    private static bool HasAuthoredMaterial(Collider collider) =>
+        collider.DynamicFriction != EngineDefaultFriction || collider.StaticFriction != EngineDefaultFriction || collider.Bounciness != 0f;
 
     public virtual float GetFriction(Vector3 pos) => GetFriction();
 

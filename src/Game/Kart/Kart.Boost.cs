@@ -51,8 +51,10 @@ public sealed partial class Kart
             CancelDrift();
         }
 
-        if (boostType == KartBoostType.DriftManual && canBoost && boostButtonDown)
+        var freshBoostPress = boostButtonDown && !boostPressHandled;
+        if (boostType == KartBoostType.DriftManual && canBoost && freshBoostPress)
         {
+            boostPressHandled = true;
             if (boostTime >= driftManualBoostLimit)
             {
                 boostCount += 1;
@@ -70,8 +72,9 @@ public sealed partial class Kart
                 boostCount += 1;
             }
         }
-        else if (boostType == KartBoostType.Manual && canBoost && boostButtonDown && boostAmount > 0f && !spinningOut)
+        else if (boostType == KartBoostType.Manual && canBoost && freshBoostPress && boostAmount > 0f && !spinningOut)
         {
+            boostPressHandled = true;
             validBoost = true;
             boostNitroStartEvent.Invoke();
         }

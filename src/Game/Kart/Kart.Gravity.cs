@@ -123,7 +123,8 @@ public sealed partial class Kart
             currentGravityDir = airGravityMode switch
             {
                 GravityMode.Initial => KartMath.Normalise(gravityDir),
-                GravityMode.NearestSurface => KartMath.Normalise(rotator.Position - nearestSurfacePoint),
+                // Until a sweep finds a surface there is no up to fall towards: no extra gravity at all.
+                GravityMode.NearestSurface => nearestSurfaceFound ? KartMath.Normalise(rotator.Position - nearestSurfacePoint) : Vector3.Zero,
                 _ => currentGravityDir,
             };
         }
@@ -176,7 +177,8 @@ public sealed partial class Kart
             bandAngle += bandStep;
         }
         Cast(rotator.Up);
-        nearestSurfacePoint = best;
+        nearestSurfaceFound = bestDistance < float.PositiveInfinity;
+        nearestSurfacePoint = nearestSurfaceFound ? best : rotator.Position;
         StartNearestSurfaceSweep();
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class Kart
         if (!active) boostIn = false;
         boostButtonDown = boostIn && !boostButton;
         boostButton = boostIn;
+        boostPressHandled = false;
     }
 
     public void SetTireMark(bool isUse) => useTireMark = active && isUse;

@@ -215,6 +215,9 @@ public sealed partial class Kart : Component
     public bool boostButton;
     public bool boostButtonDown;
 
+    // Frames can outnumber physics steps, so the pressed flag stays up for several frames: the press is acted on once.
+    private bool boostPressHandled;
+
     // Bindable events
     public BoundEvent jumpEvent = new();
     public BoundEvent landEvent = new();
@@ -235,6 +238,7 @@ public sealed partial class Kart : Component
     public int totalCoinGain;
     public bool isInPadArea;
     public Vector3 nearestSurfacePoint;
+    private bool nearestSurfaceFound;
     public int curGravityCasts;
 
     /// <summary>Whether spin-outs are switched on in the game's configuration.</summary>

@@ -279,7 +279,8 @@ public class KartInputSemi : KartInput
     private void AdvanceTarget()
     {
         if (isDead || targetPoint is null) return;
-        if (Vector3.Distance(resultPoint, targetPoint.Transform.Position) <= targetPoint.radius * distanceMaxRate && targetPoint.nextPoint is not null)
+        if ((Vector3.Distance(resultPoint, targetPoint.Transform.Position) <= targetPoint.radius * distanceMaxRate || IsPastTarget())
+            && targetPoint.nextPoint is not null)
         {
             savedPoint = targetPoint;
             targetPoint = targetPoint.nextPoint;
@@ -287,6 +288,18 @@ public class KartInputSemi : KartInput
         if (targetPoint.nextPoint is not null) nextPoint = targetPoint.nextPoint;
         Kart.waypointOrder = targetPoint.order;
         Kart.distantWaypoint = Vector3.Distance(Transform.Position, targetPoint.Transform.Position);
+    }
+
+    /// <summary>
+    /// True when the kart stands beyond the target along the leg from the last waypoint: a kart that starts or lands
+    /// more than the advance distance past its target would otherwise circle it for the rest of the race.
+    /// </summary>
+    private bool IsPastTarget()
+    {
+        if (savedPoint is null || targetPoint is null || savedPoint == targetPoint) return false;
+        var target = targetPoint.Transform.Position;
+        var leg = target - savedPoint.Transform.Position;
+        return leg.LengthSquared() > 1e-8f && Vector3.Dot(Transform.Position - target, leg) >= 0f;
     }
 
     private void UpdateProgress()

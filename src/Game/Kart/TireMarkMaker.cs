@@ -93,8 +93,18 @@ public sealed class TireMarkMaker : Component
         else if (creatingMark) EndMark();
     }
 
+    // An odd length would put the last edge's triangle indices past the index array; fewer than 4 holds no edge.
+    private void KeepMarkLengthUsable()
+    {
+        if (markLength >= 4 && markLength % 2 == 0) return;
+        var usable = Math.Max(4, markLength + (markLength & 1));
+        Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Tire mark length {markLength} on {SceneObject.Name} is raised to {usable}: it must be even and at least 4."));
+        markLength = usable;
+    }
+
     private void StartMark()
     {
+        KeepMarkLengthUsable();
         creatingMark = true;
         curMark = new SceneObject("Tire Mark", wheel!.contactTr);
         curMarkTr = curMark.Transform;

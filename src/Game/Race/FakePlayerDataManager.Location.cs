@@ -57,7 +57,7 @@ public sealed partial class FakePlayerDataManager
         while (!ipRequest.IsCompleted) yield return null;
         if (!ipRequest.IsCompletedSuccessfully)
         {
-            Log.Error("ipToGeoLocation: Error: " + ErrorOf(ipRequest));
+            Log.Error("ipToGeoLocation: Error: " + LogText.Outside(ErrorOf(ipRequest)));
             onDone?.Invoke(record);
             yield break;
         }
@@ -80,28 +80,28 @@ public sealed partial class FakePlayerDataManager
         var geoRequest = Get(geoAddress, timeout);
         while (!geoRequest.IsCompleted) yield return null;
         if (geoRequest.IsCompletedSuccessfully) ReadGeoData(geoRequest.Result, record);
-        else Log.Error(": Error: " + ErrorOf(geoRequest));
+        else Log.Error(": Error: " + LogText.Outside(ErrorOf(geoRequest)));
         onDone?.Invoke(record);
     }
 
     private static void ReadGeoData(string reply, FakePlayerData record)
     {
-        Log.Info("GeoData:" + reply);
+        Log.Info("GeoData:" + LogText.Outside(reply));
         try
         {
             var data = JsonSerializer.Deserialize<GeoData>(reply, JsonOptions);
             if (data is null || string.IsNullOrEmpty(data.country))
             {
-                Log.Error("Unsuccessful GeoData request: " + reply);
+                Log.Error("Unsuccessful GeoData request: " + LogText.Outside(reply));
                 return;
             }
-            Log.Info($"User's Country: \"{data.country}\"; CountryCode: \"{data.countryCode}\"");
+            Log.Info($"User's Country: \"{LogText.Outside(data.country)}\"; CountryCode: \"{LogText.Outside(data.countryCode)}\"");
             record.country = data.country.ToLowerInvariant();
             record.countryCode = (data.countryCode ?? "").ToLowerInvariant();
         }
         catch (JsonException e)
         {
-            Log.Error("GeoData does not read: " + e.Message);
+            Log.Error("GeoData does not read: " + LogText.Outside(e.Message));
         }
     }
 
@@ -135,13 +135,13 @@ public sealed partial class FakePlayerDataManager
         if (string.IsNullOrWhiteSpace(text)) return false;
         if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || !string.IsNullOrEmpty(uri.UserInfo))
         {
-            Log.Warning("Player location: refused the address " + text);
+            Log.Warning("Player location: refused the address " + LogText.Outside(text));
             return false;
         }
         var allowed = uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
         if (!allowed)
         {
-            Log.Warning("Player location: refused the address " + text + " (https only)");
+            Log.Warning("Player location: refused the address " + LogText.Outside(text) + " (https only)");
             return false;
         }
         address = uri;

@@ -33,7 +33,7 @@ public sealed class GameManager : Component
     {
         var config = DataManager.GameConfig;
         var variant = config?.FTUE_LevelVariant ?? "";
-        Log.Info("gameConfig.levelVariant: " + variant);
+        Log.Info("gameConfig.levelVariant: " + LogText.Outside(variant));
         if (!string.IsNullOrEmpty(variant)) DataManager.SetForceData(variant);
         if (config is not null && DataManager.VehicleDatas is { } vehicles)
         {

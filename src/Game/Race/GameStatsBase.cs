@@ -72,7 +72,16 @@ public class GameStatsBase : Component
 
     protected override void OnDestroy() => GameStateManager.OnGameStateChanged -= OnGameStateChanged;
 
-    protected override void OnApplicationQuit() => LogEvent("quit", paramBase);
+    /// <summary>
+    /// Reports "quit" with the play time counted up to now, and saves that time: the data manager's own quit save
+    /// may already have run.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        var played = userData?.totalTimePlay;
+        LogEvent("quit", paramBase);
+        if (userData is { } user && user.totalTimePlay != played) DataManager.SaveNow();
+    }
 
     public static void LogEvent(string eventName, Dictionary<string, object?>? parameters) => FirebaseManager.LogEvent(eventName, parameters);
 

@@ -49,6 +49,7 @@ public sealed class ItemSpawner : Component
         var r = (float)(Random.Shared.NextDouble() * 4.0 - 2.0);
         var down = -(up + r * point.RightDir);
         var position = point.Position;
+        // Trigger volumes are skipped: the coins already placed, boost pads and zones would hold a coin up in the air.
         if (down.LengthSquared() > 0f
             && Physics.Raycast(point.Position + castLift * up, Vector3.Normalize(down), out var hit, point.OvertakeZoneRight, Physics.AllLayers, QueryTriggers.Ignore))
             position = hit.Point + 0.5f * up;

@@ -45,6 +45,10 @@ public class DebugMode : Component
 
     public Button? Nitro99;
 
+    /// <summary>Developer tools of the data manager: own every vehicle, wheel and paint; wipe the saved progress.</summary>
+    public Button? unlockAllButton;
+    public Button? resetDataButton;
+
     /// <summary>
     /// The switch. The first read loads the stored preference (absent reads as off). A write (also of the same
     /// value) resets the tap count when off, stores the value and saves the preferences at once, logs
@@ -110,6 +114,8 @@ public class DebugMode : Component
         {
             if (DataManager.UserData is { } user) user.nitro += 99;
         });
+        unlockAllButton?.OnClick.AddListener(static () => DataManager.Live?.UnlockAll());
+        resetDataButton?.OnClick.AddListener(static () => DataManager.Live?.ResetData());
     }
 
     protected override void OnDestroy()

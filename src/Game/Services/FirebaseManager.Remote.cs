@@ -14,9 +14,14 @@ public partial class FirebaseManager
 {
     public const string FetchEventPrefix = "DoFetchRemoteData_";
 
-    // The stored settings only: reading a guarded property would repair (and so change) the value it guards.
+    /// <summary>How many keys the log line of the activated values lists.</summary>
+    public const int MaximumDumpedKeys = 64;
+
+    // The stored settings only: reading a guarded property would repair (and so change) the value it guards. Texts
+    // from the remote configuration are cut, so the line stays short whatever the service sent.
     private static readonly JsonSerializerOptions StatusJson = new()
     {
+        Converters = { new LoggedTextConverter() },
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
         TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver
         {
@@ -221,7 +226,12 @@ public partial class FirebaseManager
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             TAG + "DoFetchRemoteData Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
         var dump = new StringBuilder(TAG + "DoFetchRemoteData");
-        foreach (var key in Remote.Keys) dump.Append('\n').Append(key).Append(": ").Append(Remote.GetValue(key).StringValue);
+        // The game's own keys come first; the line shows a bounded number of the keys the service sent beside them.
+        var keys = Remote.Keys;
+        foreach (var key in keys.Take(MaximumDumpedKeys))
+            dump.Append('\n').Append(LogText.Outside(key)).Append(": ").Append(LogText.Outside(Remote.GetValue(key).StringValue));
+        if (keys.Count > MaximumDumpedKeys)
+            dump.Append("\n... ").Append((keys.Count - MaximumDumpedKeys).ToString(CultureInfo.InvariantCulture)).Append(" more keys");
         Log.Info(dump.ToString());
         report(FirebaseStatus.Success);
     }
@@ -268,7 +278,7 @@ public partial class FirebaseManager
         try
         {
             var text = Remote.GetValue(title).StringValue;
-            Log.Info("-------> " + TAG + "Remote: " + title + " | " + text);
+            Log.Info("-------> " + TAG + "Remote: " + title + " | " + LogText.Outside(text));
             return text;
         }
         catch (Exception e)
@@ -342,10 +352,10 @@ public partial class FirebaseManager
         }
     }
 
+    /// <summary>One error line for a value that does not read (its text cut and escaped, no stack trace); the default.</summary>
     private static T Unreadable<T>(string line, Exception e, T defaultValue)
     {
-        Log.Error(line + e.Message);
-        Log.Exception(e);
+        Log.Error(line + LogText.Outside(e.Message));
         return defaultValue;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Base;
+using Korvane.Game.Data;
 using Korvane.Game.UI;
 using Korvane.Platform.Services;
 using Korvane.Platform.UI;
@@ -92,6 +93,13 @@ public sealed class IAPButtonExtent : Component
     private void OnPurchaseComplete(StoreProduct purchased)
     {
         var name = SceneObject.Name;
+        var transaction = purchased.TransactionId;
+        if (!string.IsNullOrEmpty(transaction) && DataManager.UserData is { } profile && profile.HasGranted(transaction))
+        {
+            Log.Info("onPurchaseComplete " + name + ": transaction " + transaction + " was granted already; it is only confirmed");
+            Complete(purchased);
+            return;
+        }
         try
         {
             if (product?.Metadata is { } meta)
@@ -113,13 +121,22 @@ public sealed class IAPButtonExtent : Component
         }
 
         var granted = false;
-        try
+        // The rewards and the id of the transaction that paid for them land in one written save.
+        using (DataManager.OneSave())
         {
-            granted = IAPManager.OnPurchaseSuccess(this, startParticlePosition);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
+            try
+            {
+                granted = IAPManager.OnPurchaseSuccess(this, startParticlePosition);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            if (granted && !string.IsNullOrEmpty(transaction) && DataManager.UserData is { } user)
+            {
+                user.MarkGranted(transaction);
+                DataManager.Save();
+            }
         }
         if (!granted)
         {
@@ -128,13 +145,17 @@ public sealed class IAPButtonExtent : Component
             UIToast.ShowNotice(WrongNotice, 3f);
             return;
         }
-        Store.ConfirmPendingPurchase(purchased);
-        if (iapButton is { consumePurchase: false })
-        {
-            if (priceText is not null) priceText.Text = PurchasedText;
-            if (button is not null) button.Interactable = false;
-        }
+        Complete(purchased);
         UIToast.ShowNotice(ThankYouNotice, 3f);
+    }
+
+    /// <summary>Completes the granted purchase in the store; a product bought once then shows as purchased.</summary>
+    private void Complete(StoreProduct purchased)
+    {
+        Store.ConfirmPendingPurchase(purchased);
+        if (iapButton is not { consumePurchase: false }) return;
+        if (priceText is not null) priceText.Text = PurchasedText;
+        if (button is not null) button.Interactable = false;
     }
 
     private void OnPurchaseFailed(StoreProduct? failed, PurchaseFailureReason reason)

@@ -15,6 +15,7 @@ public sealed class QualityListenerForLight : Component
 
     private void OnQualityChanged(Quality q)
     {
+        // Checked as a set: switching only the variants before a missing one could leave two lights on together.
         if (directionalLightSoft is null || directionalLightHard is null || directionalLightNone is null)
         {
             Log.Error("[QualityListenerForLight] a light variant is missing on " + SceneObject.Name);

@@ -43,9 +43,10 @@ public class UIProcess : Component
         var ratio = complete > 0f && float.IsFinite(process) ? Math.Clamp(process / complete, 0f, 1f) : 1f;
         if (processTransform is not null)
         {
-            // A fill still running stops where it is, without its end action (which would chain once more).
-            Tween.Kill(processTransform);
-            Tween.Kill(processTransform.Transform);
+            // A fill still running jumps to its end, so the new one starts from a whole bar, but without its end
+            // action (which would chain once more).
+            Tween.CompleteWithoutCallbacks(processTransform);
+            Tween.CompleteWithoutCallbacks(processTransform.Transform);
             processTransform.TweenAnchoredPosition(processTransform.AnchoredPosition with { Y = 1.2f }, ratio);
             processTransform.DOLocalScaleX(ratio, ratio, onComplete, Ease.InCubic);
         }

@@ -78,6 +78,9 @@ public sealed class AttributionService : IEngineService
         _pendingReceiver = Receiver;
     }
 
+    /// <summary>The client's id of this install.</summary>
+    public string GetAppsFlyerId() => InstallIdentity.Of(_engine).AttributionId;
+
     /// <summary>The client's log call: one information line "tag: text" in the engine log.</summary>
     public void AFLog(string tag, string text)
     {

@@ -67,6 +67,9 @@ public sealed class MediationAdsService : IEngineService
     public event Action<MediationImpressionData?>? OnImpressionDataReady;
 
     public void ValidateIntegration() => Calls.Add("ValidateIntegration");
+
+    /// <summary>The advertiser id the mediation reports for this install.</summary>
+    public string GetAdvertiserId() => InstallIdentity.Of(_engine).MediationAdvertiserId;
     public void SetAdaptersDebug(bool on) => Calls.Add("SetAdaptersDebug " + on);
 
     public void SetMetaData(string key, string value)

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Logging;
+using Korvane.Platform.Storage;
 
 namespace Korvane.Platform.Services;
 
@@ -15,6 +17,12 @@ namespace Korvane.Platform.Services;
 public sealed class RemoteConfigService : IEngineService
 {
     public const string ValuesFileName = "remote-config.json";
+
+    /// <summary>A values file above this size is not read: the fetch fails and every key keeps its value.</summary>
+    public const int MaximumFileBytes = 256 * 1024;
+
+    /// <summary>Values that do not read are each named in a warning up to this many per fetch, then counted.</summary>
+    public const int MaximumIgnoredWarnings = 10;
 
     /// <summary>Error code of the client errors the stand-in raises.</summary>
     public const int ErrorCode = 1;
@@ -159,37 +167,79 @@ public sealed class RemoteConfigService : IEngineService
         answer.TrySetException(new RemoteConfigException(ErrorCode, "fetch failed: " + reason));
     }
 
-    /// <summary>The values file as key to text: none when it is missing; false (with a warning) when it does not read.</summary>
+    /// <summary>
+    /// The values file as key to text: none when it is missing. False (with a warning) when the file does not read:
+    /// no regular file, larger than <see cref="MaximumFileBytes"/>, or not one JSON object. A single value or key
+    /// that does not read is left out with a warning of its own.
+    /// </summary>
     private bool TryReadValues(out Dictionary<string, string> values)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(ValuesPath)) return true;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(ValuesPath));
+            string text;
+            try
+            {
+                text = RegularFile.ReadAllText(ValuesPath, MaximumFileBytes);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return true;
+            }
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file must hold one object of key to text");
+            var ignored = 0;
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                switch (entry.Value.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        values[entry.Name] = entry.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False:
-                        values[entry.Name] = entry.Value.GetRawText();
-                        break;
-                    default:
-                        Log.Warning($"Remote config: the value of '{entry.Name}' in {ValuesPath} is not a text; ignored.");
-                        break;
-                }
+                if (TryReadEntry(entry, out var key, out var value, out var problem)) values[key] = value;
+                else if (++ignored <= MaximumIgnoredWarnings) Log.Warning($"Remote config: {problem}; ignored.");
             }
+            if (ignored > MaximumIgnoredWarnings)
+                Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"Remote config: {ignored - MaximumIgnoredWarnings} more values in {ValuesPath} do not read; ignored."));
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException
+                                      or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"Remote config: cannot read {ValuesPath}: {e.Message}");
+            Log.Warning($"Remote config: cannot read {ValuesPath}: {LogText.Outside(e.Message)}");
             values.Clear();
+            return false;
+        }
+    }
+
+    /// <summary>One key and its text; false with the problem when either is no valid text or the value is no text.</summary>
+    private bool TryReadEntry(JsonProperty entry, out string key, out string value, out string problem)
+    {
+        key = value = problem = "";
+        try
+        {
+            key = entry.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            problem = $"a key in {ValuesPath} is not valid text";
+            return false;
+        }
+        try
+        {
+            switch (entry.Value.ValueKind)
+            {
+                case JsonValueKind.String:
+                    value = entry.Value.GetString()!;
+                    return true;
+                case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False:
+                    value = entry.Value.GetRawText();
+                    return true;
+                default:
+                    problem = $"the value of '{LogText.Outside(key)}' in {ValuesPath} is not a text";
+                    return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            problem = $"the value of '{LogText.Outside(key)}' in {ValuesPath} is not valid text";
             return false;
         }
     }

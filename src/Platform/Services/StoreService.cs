@@ -179,11 +179,16 @@ public sealed class StoreService : IEngineService
         else _sheetView = SheetView(sheet);
     }
 
-    /// <summary>Completes a pending purchase after its grant: a consumable's record goes, another product stays owned.</summary>
+    /// <summary>
+    /// Completes a pending purchase after its grant: the one of the product's <see cref="StoreProduct.TransactionId"/>
+    /// when that one is pending, else the product's first pending one. A consumable's record goes, another
+    /// product stays owned.
+    /// </summary>
     public void ConfirmPendingPurchase(StoreProduct product)
     {
         ArgumentNullException.ThrowIfNull(product);
-        var receipt = _receipts.FirstOrDefault(r => r.productId == product.Id && r.pending);
+        var receipt = _receipts.FirstOrDefault(r => r.productId == product.Id && r.pending && r.transactionId == product.TransactionId)
+                      ?? _receipts.FirstOrDefault(r => r.productId == product.Id && r.pending);
         if (receipt is null) return;
         if (product.Definition.Consumable) _receipts.Remove(receipt);
         else receipt.pending = false;
@@ -222,23 +227,52 @@ public sealed class StoreService : IEngineService
         receiver.OnPurchased(product);
     }
 
+    /// <summary>
+    /// Takes the receipts of earlier runs. Receipts of products this catalogue lacks are kept (and written back)
+    /// but grant nothing; a transaction listed again is taken once. A file that cannot be read is kept aside, so
+    /// that the next purchase does not write over the receipts a restore needs.
+    /// </summary>
     private void ReadReceipts()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        List<StoredReceipt>? stored;
         try
         {
-            var stored = JsonSerializer.Deserialize<List<StoredReceipt>>(RegularFile.ReadAllText(FilePath, MaximumFileBytes));
-            foreach (var receipt in stored ?? new List<StoredReceipt>())
-            {
-                if (receipt is null || !TryGetProduct(receipt.productId, out var product)) continue;
-                _receipts.Add(receipt);
-                product.HasReceipt = true;
-                product.TransactionId = receipt.transactionId;
-            }
+            stored = JsonSerializer.Deserialize<List<StoredReceipt>>(RegularFile.ReadAllText(FilePath, MaximumFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            _engine.Logger.Warning("Store: " + FilePath + " does not read (" + e.Message + "); no earlier purchase is known.");
+            KeepAside(e);
+            return;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var receipt in stored ?? new List<StoredReceipt>())
+        {
+            if (receipt is null) continue;
+            receipt.productId ??= "";
+            receipt.transactionId ??= "";
+            if (receipt.transactionId.Length > 0 && !seen.Add(receipt.transactionId))
+            {
+                _engine.Logger.Warning("Store: transaction " + receipt.transactionId + " is listed more than once; it is taken once.");
+                continue;
+            }
+            _receipts.Add(receipt);
+            if (!TryGetProduct(receipt.productId, out var product)) continue;
+            product.HasReceipt = true;
+            product.TransactionId = receipt.transactionId;
+        }
+    }
+
+    private void KeepAside(Exception readError)
+    {
+        try
+        {
+            var aside = SaveFile.KeepAside(FilePath);
+            _engine.Logger.Error("Store: the receipts file is damaged and was kept aside as " + aside + ": " + readError.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Logger.Error("Store: the receipts file cannot be read (" + readError.Message + ") nor kept aside (" + e.Message + ").");
         }
     }
 
@@ -282,9 +316,14 @@ public sealed class StoreService : IEngineService
         {
             if (!_receivers.TryGetValue(receipt.productId, out var list) || list.Count == 0) continue;
             if (!TryGetProduct(receipt.productId, out var product)) continue;
-            _deliveredThisRun.Add(receipt.transactionId);
+            if (!_deliveredThisRun.Add(receipt.transactionId)) continue;
             var receiver = list[0];
-            Run(() => receiver.OnPurchased(product));
+            Run(() =>
+            {
+                // The receiver keeps the id of what it granted, and confirms this very transaction.
+                product.TransactionId = receipt.transactionId;
+                receiver.OnPurchased(product);
+            });
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Korvane.Platform.Logging;
 
@@ -17,9 +18,16 @@ public sealed class Preferences
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
+    // What one entry adds to the file beyond its key and text: indentation, quotes, braces, the kind letter and a number.
+    private const int EntryOverheadBytes = 64;
+    private const int FileOverheadBytes = 4;
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly Logger _log;
+
+    // An upper bound of the size of the file that Save would write now.
+    private long _fileBytes = FileOverheadBytes;
 
     /// <summary>Loads the file in <paramref name="dataFolder"/>; problems go to <paramref name="log"/>, the engine's own.</summary>
     internal Preferences(string dataFolder, Logger log)
@@ -69,7 +77,11 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         lock (_gate)
-            if (_values.Remove(key)) IsDirty = true;
+        {
+            if (!_values.Remove(key, out var old)) return;
+            _fileBytes -= BytesOf(key, old);
+            IsDirty = true;
+        }
     }
 
     public void DeleteAll()
@@ -77,6 +89,7 @@ public sealed class Preferences
         lock (_gate)
         {
             _values.Clear();
+            _fileBytes = FileOverheadBytes;
             IsDirty = true;
         }
     }
@@ -99,14 +112,36 @@ public sealed class Preferences
         AtomicFile.WriteAllText(FilePath, json);
     }
 
+    /// <summary>
+    /// Stores the entry unless the file would then outgrow what <see cref="Load"/> accepts
+    /// (<see cref="MaximumFileBytes"/>): such a value is refused with an exception and the key keeps what it held.
+    /// </summary>
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            var bytes = _fileBytes + BytesOf(key, entry) - (_values.TryGetValue(key, out var old) ? BytesOf(key, old) : 0);
+            if (bytes > MaximumFileBytes)
+            {
+                throw new ArgumentOutOfRangeException(nameof(entry), string.Create(CultureInfo.InvariantCulture,
+                    $"Preference '{LogText.Outside(key, 80)}' ({key.Length + (entry.Text?.Length ?? 0)} characters) is refused: the preferences file would be larger than {MaximumFileBytes} bytes."));
+            }
             _values[key] = entry;
+            _fileBytes = bytes;
             IsDirty = true;
         }
+    }
+
+    /// <summary>At most what the entry takes in the file: a character outside plain ASCII, or a sign the writer escapes, may take six bytes (\uXXXX).</summary>
+    private static long BytesOf(string key, Entry entry) => EntryOverheadBytes + EncodedBytes(key) + EncodedBytes(entry.Text);
+
+    private static long EncodedBytes(string? text)
+    {
+        if (text is null) return 0;
+        long bytes = 0;
+        foreach (var c in text) bytes += c is >= ' ' and < '\u007f' and not ('"' or '\\' or '<' or '>' or '&' or '\'' or '+' or '`') ? 1 : 6;
+        return bytes;
     }
 
     private void Load()
@@ -117,11 +152,13 @@ public sealed class Preferences
             using var document = JsonDocument.Parse(RegularFile.ReadAllText(FilePath, MaximumFileBytes));
             foreach (var property in document.RootElement.EnumerateObject())
                 _values[property.Name] = Entry.FromJson(property.Value);
+            _fileBytes = FileOverheadBytes + _values.Sum(p => BytesOf(p.Key, p.Value));
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException
                                       or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
+            _fileBytes = FileOverheadBytes;
             // Kept aside under a name of its own, so that the next save cannot destroy what may still be recovered.
             try
             {

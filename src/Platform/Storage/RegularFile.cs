@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Korvane.Platform.Storage;
 
 /// <summary>
-/// Reads whole files that come from outside the program (preferences, saves, input scripts) only when they are
-/// regular files of a bounded size: opening a FIFO blocks for ever and a device such as /dev/zero never ends.
+/// Reads whole files that come from outside the program (preferences, saves, input scripts, remote values) only
+/// when they are regular files of a bounded size: opening a FIFO blocks for ever and a device such as /dev/zero
+/// never ends.
 /// </summary>
 public static class RegularFile
 {
@@ -22,6 +23,22 @@ public static class RegularFile
 
     public static string ReadAllText(string path, long maximumBytes) =>
         System.Text.Encoding.UTF8.GetString(ReadAllBytes(path, maximumBytes)).TrimStart('\uFEFF');
+
+    /// <summary>
+    /// The size of the regular file at the path, 0 when there is none; <see cref="FileRefusedException"/> when
+    /// something else is there (a file to be written must not be a pipe or device either).
+    /// </summary>
+    public static long LengthOrZero(string path)
+    {
+        switch (Kind(path))
+        {
+            case FileKind.Missing: return 0;
+            case FileKind.Regular: return new FileInfo(path).Length;
+            default:
+                RequireRegular(path);
+                return 0;
+        }
+    }
 
     /// <summary>Whether the path names a regular file (following links). Answers false for a missing path.</summary>
     public static bool IsRegular(string path) => Kind(path) is FileKind.Regular;

@@ -14,6 +14,22 @@ public static class SaveRecordValues
 
     public static string TextOr(string? value, string fallback = "") => value ?? fallback;
 
+    /// <summary>The value when it is a finite number; else <paramref name="fallback"/>, with a line for <paramref name="mends"/>.</summary>
+    public static float FiniteOr(float value, float fallback, string name, ICollection<string> mends)
+    {
+        if (float.IsFinite(value)) return value;
+        mends.Add(FormattableString.Invariant($"{name} {value} must be a number; using {fallback}"));
+        return fallback;
+    }
+
+    /// <summary>The value when it is 0 or more; else 0, with a line for <paramref name="mends"/>.</summary>
+    public static int NotNegative(int value, string name, ICollection<string> mends)
+    {
+        if (value >= 0) return value;
+        mends.Add(FormattableString.Invariant($"{name} {value} must not be negative; using 0"));
+        return 0;
+    }
+
     /// <summary>Writes one warning line for the mends a record made while it was read; nothing when there were none.</summary>
     public static void ReportMends(IReadOnlyCollection<string> mends)
     {

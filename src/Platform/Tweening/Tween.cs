@@ -74,6 +74,8 @@ public static class Tween
     /// <summary>Completes the tweens whose target or id is given, at once. Answers how many there were.</summary>
     public static int Complete(object targetOrId) => Service.Complete(targetOrId);
 
+    public static int CompleteWithoutCallbacks(object targetOrId) => Service.CompleteWithoutCallbacks(targetOrId);
+
     public static int CompleteById(object id) => Service.CompleteById(id);
 
     public static int CompleteByTarget(object target) => Service.CompleteByTarget(target);

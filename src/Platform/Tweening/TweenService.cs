@@ -136,6 +136,14 @@ public sealed class TweenService : IEngineService
     /// <summary>Completes the tweens of a target or id at once; see <see cref="Kill"/> for re-entrancy.</summary>
     public int Complete(object targetOrId) => CompleteAll(Find(targetOrId));
 
+    /// <summary>Completes the tweens of a target or id at once without their start, update and completion callbacks.</summary>
+    public int CompleteWithoutCallbacks(object targetOrId)
+    {
+        var found = Find(targetOrId);
+        foreach (var tween in found) tween.Complete(runCallbacks: false);
+        return found.Length;
+    }
+
     /// <summary>Completes only the tweens whose id is <paramref name="id"/>.</summary>
     public int CompleteById(object id) => CompleteAll(Matching(t => Equals(t.Id, id)));
 

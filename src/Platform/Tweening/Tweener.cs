@@ -160,15 +160,22 @@ public abstract class Tweener
     /// Jumps to the end value and runs the start (if not yet run), update and completion callbacks now. Endless
     /// loops end at their end value. Does nothing for a tween that is no longer active.
     /// </summary>
-    public void Complete()
+    public void Complete() => Complete(runCallbacks: true);
+
+    /// <summary>
+    /// Jumps to the end value; without <paramref name="runCallbacks"/> its start, update and completion callbacks do
+    /// not run (its end actions are dropped; a sequence's children still run theirs) and only the kill callback
+    /// runs, as for a kill. For a caller that replaces the tween at once.
+    /// </summary>
+    public void Complete(bool runCallbacks)
     {
         if (!IsActive) return;
         if (Parent is not null)
         {
-            Parent.Complete();
+            Parent.Complete(runCallbacks);
             return;
         }
-        Finish();
+        Finish(runCallbacks);
     }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it completes first.</summary>
@@ -236,10 +243,18 @@ public abstract class Tweener
     }
 
     /// <summary>Ends the tween at its end value with its callbacks; shared by completion and the last step.</summary>
-    internal void Finish()
+    internal void Finish(bool runCallbacks = true)
     {
         if (!IsActive) return;
-        if (!HasStarted) Begin();
+        if (!HasStarted)
+        {
+            if (runCallbacks) Begin();
+            else
+            {
+                HasStarted = true;
+                CaptureStart();
+            }
+        }
         if (!IsActive) return;
         // Inactive before the callbacks run: a completion that kills or completes this target again, or starts a
         // new tween on it, no longer sees this one.
@@ -249,8 +264,11 @@ public abstract class Tweener
         var endsReversed = LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0;
         var endProgress = endsReversed ? 0f : 1f;
         RenderEnd(endProgress, Loops > 0 ? Loops - 1 : 0);
-        Invoke(_onUpdate, "update");
-        Invoke(_onComplete, "complete");
+        if (runCallbacks)
+        {
+            Invoke(_onUpdate, "update");
+            Invoke(_onComplete, "complete");
+        }
         Invoke(_onKill, "kill");
     }
 

@@ -113,17 +113,21 @@ public sealed class CustomisationDatasTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_outfits_are_shallow()
+    public void A_copied_outfit_changes_apart_from_its_original_and_a_copied_catalogue_shares_its_items()
     {
-        var outfits = Of<OutfitDatas, OutfitData>(1);
-        outfits.list[0].prefab = SceneObject.CreateTemplate("Cap");
+        var outfits = Of<OutfitDatas, OutfitData>(2);
+        var cap = SceneObject.CreateTemplate("Cap");
+        outfits.list[0].prefab = cap;
+
+        var item = outfits.list[0].Clone();
+        item.isOwner = false;
+        item.name = "Copy";
+        Assert.True(outfits.list[0].isOwner);
+        Assert.NotEqual("Copy", outfits.list[0].name);
+        Assert.Same(cap, item.prefab); // the copy dresses the kart with the same model
 
         var copy = outfits.Clone();
-        var item = outfits.list[0].Clone();
-
-        Assert.Same(outfits.list, copy.list);
-        Assert.NotSame(outfits.list[0], item);
-        Assert.Same(outfits.list[0].prefab, item.prefab);
-        Assert.Equal(Color.White, item.thumbnailColor);
+        copy.list[1].isOwner = false;
+        Assert.False(outfits.list[1].isOwner);
     }
 }

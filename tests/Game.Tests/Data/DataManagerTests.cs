@@ -2,6 +2,7 @@ using Base;
 using Korvane.Game.Content;
 using Korvane.Game.Tests.Content;
 using Korvane.Game.Data;
+using Korvane.Game.Race;
 using Korvane.Game.Services;
 using Korvane.Game.Tests.Services;
 using Korvane.Platform.UI;
@@ -138,13 +139,16 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void Saved_state_of_entries_the_catalogue_no_longer_has_is_ignored()
+    public void Saved_entries_the_catalogue_no_longer_has_stay_out_of_play_and_are_kept_in_the_next_save()
     {
         var saved = new GameData
         {
-            vehicleDatas = { new VehicleData { id = "scrapped_kart", isOwner = true, isUnlocked = true, isSelected = true } },
+            vehicleDatas =
+            {
+                new VehicleData { id = "scrapped_kart", isOwner = true, isUnlocked = true, isOwnerPay = 2, upgrade = { new UpgradeItem { id = "top_speed", currentLevel = 4 } } },
+            },
             wheelDatas = { new ItemData { id = "square", isOwner = true, isSelected = true } },
-            paintDatas = { new ItemData { id = "car_red_0", isOwner = true, isUnlocked = true } },
+            paintDatas = { new ItemData { id = "car_red_0", isOwner = true, isUnlocked = true }, new ItemData { id = "gone_paint", isOwner = true } },
             glassDatas = { new ItemData { id = "tinted", isOwner = true } },
         };
         saved.userData.versionInstall = 3;
@@ -155,12 +159,81 @@ public sealed class DataManagerTests : IDisposable
         Assert.Empty(_host.Log.Messages(LogLevel.Error));
         Assert.Equal("masarati", DataManager.VehicleDatas!.current!.id);
         Assert.DoesNotContain(DataManager.VehicleDatas.list, v => v.id == "scrapped_kart");
+        Assert.DoesNotContain(DataManager.WheelDatas!.list, w => w.id == "square");
         Assert.True(DataManager.PaintDatas!.list.Single(p => p.id == "car_red_0").isOwner);
         Assert.Equal((false, false, 3), (DataManager.UserData!.isFirstTime, DataManager.UserData.isNew, DataManager.UserData.versionInstall));
+        Assert.Equal(
+            ["Saved vehicle 'scrapped_kart' is not in the catalogue; it is kept in the save as it is",
+             "Saved WheelBase 'square' is not in the catalogue; it is kept in the save as it is",
+             "Saved PaintBase 'gone_paint' is not in the catalogue; it is kept in the save as it is"],
+            _host.Log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Saved ", StringComparison.Ordinal)));
 
-        // The glass list passes through every save unchanged.
+        // Kept with its ownership and upgrades, so a catalogue that has the id again gives it back; the glass
+        // list passes through every save unchanged.
         DataManager.Save();
-        Assert.Equal("tinted", Assert.Single(SavedRoot()!.glassDatas).id);
+        var root = SavedRoot()!;
+        var kart = Assert.Single(root.vehicleDatas, v => v.id == "scrapped_kart");
+        Assert.Equal((true, true, 2, 4), (kart.isOwner, kart.isUnlocked, kart.isOwnerPay, kart.upgrade.Single().currentLevel));
+        Assert.True(Assert.Single(root.wheelDatas, w => w.id == "square").isOwner);
+        Assert.Contains(root.paintDatas, p => p.id == "gone_paint" && p.isOwner);
+        Assert.Equal("tinted", Assert.Single(root.glassDatas).id);
+    }
+
+    [Fact]
+    public void Values_a_save_cannot_hold_are_mended_on_loading_with_a_warning()
+    {
+        var saved = new GameData();
+        saved.userData.versionInstall = 3;
+        saved.userData._totalSoftCurrency = -500;
+        saved.userData._totalHardCurrency = -1;
+        saved.userData._levelPoint = float.PositiveInfinity;
+        saved.userData._winPoint = float.NaN;
+        saved.userData.shield = float.NegativeInfinity;
+        saved.gameConfig.timePlayToShowAd = float.NaN;
+        saved.gameConfig._aiAutoCenterDistance = float.PositiveInfinity;
+        saved.gameConfig._disTancePerItem = float.NaN;
+        saved.vehicleDatas.Add(new VehicleData
+        {
+            id = "masarati", isOwner = true, isUnlocked = true,
+            upgrade = { new UpgradeItem { id = "top_speed", maxLevel = 4, currentLevel = 9 }, new UpgradeItem { id = "nitro", maxLevel = 4, currentLevel = -2 } },
+        });
+        FileData.Save(_host.Engine.App.Identifier, saved);
+        Manager();
+        _host.RunFrame();
+
+        var user = DataManager.UserData!;
+        Assert.Equal((0, 0), (user.totalSoftCurrency, user.totalHardCurrency));
+        Assert.Equal((0.5f, UserData.DefaultWinPoint, 0f), (user.levelPoint, user.winPoint, user.shield));
+        var config = DataManager.GameConfig!;
+        Assert.Equal((15f, 50f, 40f), (config.timePlayToShowAd, config.aiAutoCenterDistance, config.disTancePerItem));
+        var upgrades = DataManager.VehicleDatas!.list.Single(v => v.id == "masarati").upgrade;
+        Assert.Equal((4, 0), (upgrades.Single(u => u.id == "top_speed").currentLevel, upgrades.Single(u => u.id == "nitro").currentLevel));
+        var mends = _host.Log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Save file values mended on reading: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(mends, m => m.Contains("UserData.totalSoftCurrency -500 must not be negative; using 0", StringComparison.Ordinal)
+                                   && m.Contains("UserData.levelPoint Infinity must be a number; using 0.5", StringComparison.Ordinal));
+        Assert.Contains(mends, m => m.Contains("GameConfig.timePlayToShowAd NaN must be a number; using 15", StringComparison.Ordinal)
+                                   && m.Contains("GameConfig.disTancePerItem NaN must be a number; using 40", StringComparison.Ordinal));
+        Assert.Contains(mends, m => m.Contains("upgrade 'top_speed': currentLevel 9 must be from 0 to 4; using 4", StringComparison.Ordinal));
+        Assert.Contains(mends, m => m.Contains("upgrade 'nitro': currentLevel -2 must be from 0 to 4; using 0", StringComparison.Ordinal));
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_play_time_counted_when_quitting_is_the_one_saved()
+    {
+        var analytics = AnalyticsSink.Ready(_host);
+        Manager();
+        var stats = new SceneObject("GameStats").AddComponent<GameStatsBase>();
+        _host.RunFrame();
+        // Half a minute of play since the last state change.
+        stats.openTime = System.Diagnostics.Stopwatch.GetTimestamp() - 30 * System.Diagnostics.Stopwatch.Frequency;
+
+        _host.Engine.Quit();
+
+        var quit = Assert.Single(analytics.EventsNamed("quit"));
+        var played = quit.Parameter("totaltimeplay")!.Value.LongValue;
+        Assert.InRange(played, 30, 40);
+        Assert.Equal(played, SavedRoot()!.userData.totalTimePlay);
     }
 
     [Fact]
@@ -337,7 +410,9 @@ public sealed class DataManagerTests : IDisposable
         DataManager.GameConfig!.inAppUpdate = inAppUpdate;
         DataManager.GameConfig.forceVersion = forced;
         Assert.False(DataManager.IsForceUpdate);
-        Assert.Equal(2, _host.Log.Messages(LogLevel.Error).Count);
+        // The forced version comes from the remote configuration: one line, no stack trace (the error is the missing configuration's).
+        Assert.Single(_host.Log.Messages(LogLevel.Error), m => m.Contains("no configuration is loaded", StringComparison.Ordinal));
+        Assert.Single(_host.Log.Messages(LogLevel.Warning), m => m.StartsWith("IsForceUpdate: ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -25,6 +25,22 @@ public sealed class SaveCrashTests : IDisposable
         return Path.Combine(tests, "SaveCrashChild", "bin", here.Parent!.Name, here.Name, "SaveCrashChild.dll");
     }
 
+    /// <summary>The child through its own launcher where the build made one (no muxer to start first), else through dotnet.</summary>
+    private static ProcessStartInfo ChildStart(string folder)
+    {
+        var dll = ChildPath();
+        var apphost = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        var start = new ProcessStartInfo(File.Exists(apphost) ? apphost : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (!File.Exists(apphost)) start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(folder);
+        return start;
+    }
+
     [Fact]
     public void Killing_the_game_while_it_saves_never_loses_more_than_the_save_in_progress()
     {
@@ -33,10 +49,7 @@ public sealed class SaveCrashTests : IDisposable
         var everSaved = false;
         for (var run = 0; run <= Kills; run++)
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(ChildPath());
-            start.ArgumentList.Add(_folder);
-            using var child = Process.Start(start)!;
+            using var child = Process.Start(ChildStart(_folder))!;
             _ = child.StandardError.ReadToEndAsync();
             var loaded = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the child ended before loading");
             var parts = loaded.Split(' ');

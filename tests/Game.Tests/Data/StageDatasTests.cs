@@ -68,6 +68,24 @@ public sealed class StageDatasTests : IDisposable
         Assert.Contains("StageLevelData Changed: stage_2 - l4", _host.Log.Messages(LogLevel.Info));
     }
 
+    [Theory]
+    [InlineData(1)]   // an index the catalogue numbers, but a level it does not hold
+    [InlineData(99)]  // past every stage
+    public void A_level_that_no_stage_holds_changes_nothing(int index)
+    {
+        var stages = Catalogue(3, 2);
+        var first = stages.currentLevel!;
+        _host.Log.Clear();
+        var stranger = new StageLevel { id = "elsewhere", index = index };
+
+        stages.currentLevel = stranger;
+
+        Assert.Same(first, stages.currentLevel);
+        Assert.Same(stages.list[0], stages.current);
+        Assert.False(stranger.isOwner || stranger.isSelected);
+        Assert.Empty(_host.Log.Messages());
+    }
+
     [Fact]
     public void The_save_keeps_only_stages_and_levels_that_are_unlocked_selected_or_paid()
     {
@@ -84,7 +102,7 @@ public sealed class StageDatasTests : IDisposable
         Assert.Equal(new[] { "stage_1", "stage_3" }, saved.Select(s => s.id));
         Assert.Equal(new[] { "l0" }, saved[0].saveLevels.Select(l => l.id));
         Assert.Equal(new[] { "l4" }, saved[1].saveLevels.Select(l => l.id));
-        Assert.Equal(0, saved[1].saveLevels[0].currentRank);
+        Assert.Equal(3, saved[1].saveLevels[0].currentRank);
         Assert.IsType<StageLevelData>(saved[1].saveLevels[0]);
         Assert.Empty(new StageDatas().saveDataList);
     }

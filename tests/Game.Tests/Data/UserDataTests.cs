@@ -173,4 +173,19 @@ public sealed class UserDataTests : IDisposable
         new UserData().versionCurrent = 5;
         Assert.Equal(new[] { "Firebase AnalyticStatus: Initialing" }, _host.Log.Messages(LogLevel.Warning));
     }
+
+    [Fact]
+    public void A_profile_written_before_the_granted_transactions_were_kept_still_reads_with_none()
+    {
+        var bytes = MessagePack.MessagePackSerializer.Serialize(new UserData { _totalSoftCurrency = 700, grantedTransactions = { "T1" } }, SaveFile.Options);
+        var members = MessagePack.MessagePackSerializer.Deserialize<object?[]>(bytes, SaveFile.Options);
+        // The record as an older build wrote it: every member up to the nitro count, nothing after.
+        var older = MessagePack.MessagePackSerializer.Serialize(members.Take(111).ToArray(), SaveFile.Options);
+
+        var read = MessagePack.MessagePackSerializer.Deserialize<UserData>(older, SaveFile.Options);
+
+        Assert.Equal(700, read.totalSoftCurrency);
+        Assert.Empty(read.grantedTransactions);
+        Assert.False(read.HasGranted("T1"));
+    }
 }

@@ -118,6 +118,39 @@ public sealed class DriftBoostTests : IDisposable
         Assert.Equal(0f, kart.boostTime);
     }
 
+    [Theory]
+    [InlineData(KartBoostType.Manual)]
+    [InlineData(KartBoostType.DriftManual)]
+    public void One_press_seen_by_several_frames_before_the_next_physics_step_counts_once(KartBoostType type)
+    {
+        var kart = new Korvane.Platform.Objects.SceneObject("k").AddComponent<KartComponent>();
+        var boosts = new Counter();
+        kart.boostNitroStartEvent.Add(boosts, nameof(Counter.Hit));
+        kart.boostType = type;
+        kart.boostAmount = 1f;
+        kart.driftManualBoostLimit = 0.5f;
+        kart.driftManualFailCancel = true;
+        kart.boostTime = 0.7f;
+        kart.driftButton = true;
+        kart.localVel = new Vector3(0f, 0f, 20f);
+        _host.RunFrames(4, 0.02f); // settle the physics clock so the next four frames share one step
+        kart.boostTime = 0.7f;
+        kart.SetBoost(true);
+        _host.RunFrames(4, 0.005f);
+        Assert.Equal(1, boosts.Count);
+        if (type == KartBoostType.DriftManual)
+        {
+            Assert.False(kart.boostFailed);
+            Assert.Equal(1, kart.boostCount);
+            Assert.Equal(0.7f, kart.boostReserve, 4);
+        }
+        kart.SetBoost(false);
+        kart.boostTime = 0.7f;
+        kart.SetBoost(true);
+        _host.RunFrames(2, 0.005f);
+        Assert.Equal(2, boosts.Count);
+    }
+
     [Fact]
     public void Throttle_and_brake_together_at_a_standstill_burn_out_until_one_lets_go()
     {

@@ -35,6 +35,12 @@ public sealed class GroundAndWallTests : IDisposable
         Assert.Equal(0.3f, surface.GetFriction(), 4);
         Assert.Equal(0.5f, surface.GetSpeed());
 
+        var plain = new SceneObject("plain");
+        plain.AddComponent<BoxCollider>();
+        var unauthored = plain.AddComponent<GroundSurface>();
+        unauthored.props = new GroundSurfacePreset { friction = 0.8f, useColliderFriction = true };
+        Assert.Equal(1f, unauthored.GetFriction()); // a collider with no material of its own grips fully
+
         var bare = new SceneObject("bare").AddComponent<GroundSurface>();
         bare.props = new GroundSurfacePreset { friction = 0.8f, useColliderFriction = true };
         Assert.Equal(0.8f, bare.GetFriction());

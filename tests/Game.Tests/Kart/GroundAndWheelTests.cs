@@ -133,4 +133,21 @@ public sealed class GroundAndWheelTests : IDisposable
         Assert.Equal((1f, 1f), (wheel.surfaceFriction, wheel.surfaceSpeed));
         Assert.Null(wheel.surfaceProps);
     }
+
+    [Fact]
+    public void In_the_air_with_no_surface_in_reach_there_is_no_up_until_a_sweep_finds_one()
+    {
+        var kart = KartFixture.Kart(new Vector3(0f, 200f, 0f));
+        kart.airGravityMode = KorvaneKartPhysics.Kart.GravityMode.NearestSurface;
+        kart.gravityCastDistance = 20f;
+        kart.rb!.Velocity = new Vector3(10f, 0f, 0f);
+        _host.Steps(30);
+        Assert.False(kart.grounded || kart.airGrounded);
+        Assert.Equal(Vector3.Zero, kart.currentGravityDir);
+
+        KartFixture.Ground(new Vector3(0f, 185f, 0f), new Vector3(600f, 1f, 600f));
+        _host.Steps(30);
+        Assert.False(kart.grounded || kart.airGrounded);
+        Assert.True(Vector3.Dot(kart.currentGravityDir, Vector3.UnitY) > 0.95f, $"up was {kart.currentGravityDir}");
+    }
 }

@@ -86,4 +86,23 @@ public sealed class TireMarkTests : IDisposable
         Assert.False(maker.creatingMark);
         Assert.True(wheel.sliding);
     }
+
+    [Theory]
+    [InlineData(7, 8)]
+    [InlineData(2, 4)]
+    [InlineData(-3, 4)]
+    public void An_unusable_mark_length_is_raised_to_an_even_one_of_at_least_four_with_a_warning(int length, int usable)
+    {
+        var (wheel, maker, road) = SlidingWheel();
+        maker.markLength = length;
+        for (var i = 0; i < 60; i++)
+        {
+            wheel.contactPoint += new Vector3(0f, 0f, 0.5f);
+            _host.RunFrames(1, 0.05f);
+        }
+        Assert.Equal(usable, maker.markLength);
+        Assert.True(Marks(road).Length > 1, "ribbons of the raised length end and continue");
+        Assert.Single(_host.Log.Messages(LogLevel.Warning),
+            $"Tire mark length {length} on wheel is raised to {usable}: it must be even and at least 4.");
+    }
 }

@@ -109,12 +109,17 @@ public sealed class AIGameLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_splash_scene_holds_the_authored_difficulty()
+    public void In_the_started_game_a_strong_player_meets_stronger_opponents_than_a_weak_one()
     {
         GameContent.Register(_host.Engine);
         GameContent.Start(_host.Engine);
-        Assert.NotNull(AIGameLevel.instance);
-        Assert.Equal(AIGameLevelBuilder.HighExtra, AIGameLevel.instance!.levelHigh.pointExtra);
-        Assert.Same(_host.Engine.Scenes.PersistentScene, AIGameLevel.instance.SceneObject.Scene);
+        Assert.Same(_host.Engine.Scenes.PersistentScene, AIGameLevel.instance?.SceneObject.Scene);
+
+        var weak = AIGameLevel.GetAIList(0.2f, 5);
+        var strong = AIGameLevel.GetAIList(1.2f, 5);
+        Assert.All(weak, e => Assert.Equal(AILevelType.LOW, e.type));
+        Assert.Equal(AILevelType.HIGH, strong[0].type);
+        Assert.True(strong.Min(e => e.scaleValue) > weak.Max(e => e.scaleValue),
+            $"weak {string.Join(' ', weak.Select(e => e.scaleValue))}, strong {string.Join(' ', strong.Select(e => e.scaleValue))}");
     }
 }

@@ -104,6 +104,24 @@ public sealed class PlayerLocationTests : IDisposable
         Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Unsuccessful GeoData request: {\"status\":\"fail\"}");
     }
 
+    [Fact]
+    public async Task A_geolocation_reply_reaches_the_log_escaped_and_cut()
+    {
+        var padding = new string('p', 50_000);
+        _server.Reply("/ip", "203.0.113.7");
+        _server.Reply("/geo/json/203.0.113.7",
+            "{\"status\":\"success\",\"country\":\"Viet\\nE forged\\u0000\",\"countryCode\":\"VN\",\"pad\":\"" + padding + "\"}\r\nW forged");
+        Configure(_server.Base + "ip", _server.Base + "geo/");
+
+        await LookUp();
+
+        Assert.Single(_done);
+        var lines = _host.Log.Messages();
+        Assert.DoesNotContain(lines, m => m.Contains('\n') || m.Contains('\r') || m.Contains('\0'));
+        Assert.All(lines, m => Assert.True(m.Length < 1000, m[..Math.Min(m.Length, 300)]));
+        Assert.Contains(lines, m => m.StartsWith("GeoData:{\"status\":\"success\"", StringComparison.Ordinal) && m.EndsWith(" characters)", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("http://example.com/ip", "")]

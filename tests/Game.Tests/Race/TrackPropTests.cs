@@ -1,6 +1,8 @@
 using Korvane.Game.Content;
 using Korvane.Game.Content.Tracks;
 using Korvane.Game.Race.Props;
+using Korvane.Game.UI;
+using Korvane.Platform.Audio;
 using Korvane.Platform.Physics;
 
 namespace Korvane.Game.Tests.Race;
@@ -84,6 +86,22 @@ public sealed class TrackPropTests : IDisposable
         move.canRotate = true;
         _host.RunFrames(20);
         Assert.True(Vector3.Dot(move.Transform.Forward, Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void A_kart_smashing_the_crates_plays_their_crash_at_the_effect_volume_unless_muted()
+    {
+        SoundManager.Volume = 0.6f;
+        Crates(out var whole);
+        var trigger = whole.GetComponent<KartTrigger>()!;
+        var source = whole.Transform.Parent!.Find("CrashSound")!.SceneObject.GetComponent<AudioSource>()!;
+        trigger.onKartEnter.Invoke();
+        Assert.Equal((true, 0.6f), (source.IsPlaying, source.Volume));
+
+        Crates(out var mutedWhole);
+        SoundManager.Volume = 0f;
+        mutedWhole.GetComponent<KartTrigger>()!.onKartEnter.Invoke();
+        Assert.False(mutedWhole.Transform.Parent!.Find("CrashSound")!.SceneObject.GetComponent<AudioSource>()!.IsPlaying);
     }
 
     private BreakManager Crates(out SceneObject whole)
@@ -214,7 +232,14 @@ public sealed class TrackPropTests : IDisposable
             Assert.Equal(2, breakers.Length);
             // The copy of the track template breaks its own crates.
             foreach (var breaker in breakers)
-                Assert.Same(breaker, breaker.hideVitural!.GetComponent<KartTrigger>()!.onKartEnter.Calls.Single().Target);
+            {
+                var targets = breaker.hideVitural!.GetComponent<KartTrigger>()!.onKartEnter.Calls.Select(c => c.Target).ToList();
+                Assert.Same(breaker, targets[0]);
+                // ... and plays its own crash sound.
+                var crash = Assert.IsType<SoundFX>(targets[1]);
+                Assert.Same(breaker.Transform.Parent, crash.Transform.Parent);
+                Assert.Equal(TrackProps.CrashSound, crash.audioClip?.Name);
+            }
             Assert.NotNull(SceneObject.FindFirstObjectByType<BallController>());
             var drone = SceneObject.FindFirstObjectByType<MoveCurved>()!;
             Assert.Equal(3, drone.PointsCount);

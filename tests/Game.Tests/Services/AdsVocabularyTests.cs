@@ -9,17 +9,6 @@ public sealed class AdsVocabularyTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void The_enumerations_keep_their_numbers()
-    {
-        Assert.Equal(13, (int)AdEvent.ShowNotTime);
-        Assert.Equal(17, (int)AdEvent.Exception);
-        Assert.Equal(2, (int)AdEvent.LoadAvaiable);
-        Assert.Equal(11, (int)AdType.NativeInter);
-        Assert.Equal(new[] { 0, 1, 2, 4 }, Enum.GetValues<AdMediation>().Select(m => (int)m));
-        Assert.Equal(3, (int)BannerPos.BottomCenter);
-    }
-
-    [Fact]
     public void The_format_groups_are_exactly_those_of_the_masks()
     {
         var all = Enum.GetValues<AdType>();

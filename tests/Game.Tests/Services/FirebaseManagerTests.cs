@@ -283,4 +283,35 @@ public sealed class FirebaseManagerTests : IDisposable
         Assert.False(second.SceneObject.Exists());
         Assert.Same(_host.Engine.Scenes.PersistentScene, first.SceneObject.Scene);
     }
+
+    [Fact]
+    public void SetUserId_sets_the_install_ids_logs_them_and_adds_the_advertising_id_when_it_answers()
+    {
+        var client = AnalyticsSink.Ready(_host);
+        FirebaseManager.SetUserId();
+        Assert.Empty(client.Events); // no profile loaded yet
+
+        DataManager.UserData = new UserData();
+        FirebaseManager.SetUserId();
+        var identity = InstallIdentity.Of(_host.Engine);
+        var userId = identity.DeviceUniqueIdentifier;
+        Assert.Matches("^[0-9a-f]{32}$", userId);
+        var appsFlyerId = AttributionService.Of(_host.Engine).GetAppsFlyerId();
+        var ironSourceId = MediationAdsService.Of(_host.Engine).GetAdvertiserId();
+        Assert.Equal(userId, client.UserProperties["user_id"]);
+        Assert.Equal(appsFlyerId, client.UserProperties["appsflyer_id"]);
+        Assert.Equal(ironSourceId, client.UserProperties["ironSource_id"]);
+        Assert.False(client.UserProperties.ContainsKey("advertising_id"));
+        var e = Assert.Single(client.Events);
+        Assert.Equal("set_user_property", e.Name);
+        Assert.Equal(new[] { userId, appsFlyerId, "", ironSourceId },
+            new[] { "user_id", "appsflyer_id", "advertising_id", "ironsource_id" }.Select(n => Param(e, n).TextValue));
+        Assert.Contains($"SetUserId: user_id: {userId} appsflyer_id: {appsFlyerId} advertising_id:  ironSource_id: {ironSourceId}",
+            _host.Log.Messages(LogLevel.Info));
+
+        _host.RunFrames(1);
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", client.UserProperties["advertising_id"]);
+        // The device identifier is kept in the data folder: the next run reads the same one.
+        Assert.Equal(userId, new InstallIdentity(_host.Engine).DeviceUniqueIdentifier);
+    }
 }

@@ -138,6 +138,32 @@ public sealed class FirebaseRemoteTests : IDisposable
     }
 
     [Fact]
+    public void Hostile_remote_texts_reach_the_log_escaped_and_cut_and_a_value_that_does_not_read_is_one_line()
+    {
+        var huge = new string('y', 100_000);
+        WriteRemote($$"""
+            { "forceVersion": "1.0\nE forged line", "FTUE_Level": "{{huge}}", "inAppUpdate": "no\r\nW {{huge}}",
+              "timePlayToShowAd": "nan", "x\u0000\n": "1", "bundleVersion": "\ud800" }
+            """);
+        Init();
+
+        Run(FirebaseRemote.Get());
+
+        Assert.Equal(FirebaseStatus.Success, FirebaseManager.RemoteStatus);
+        Assert.Equal(("1.0\nE forged line", huge, true, 15f, 999999999), (Config.forceVersion, Config.FTUE_Level, Config.inAppUpdate, Config.timePlayToShowAd, Config.bundleVersion));
+        var lines = _host.Log.Entries.Select(e => e.Message).ToList();
+        Assert.DoesNotContain(lines, m => m.Contains("\nE forged", StringComparison.Ordinal) || m.Contains('\r') || m.Contains('\0'));
+        Assert.DoesNotContain(lines, m => m.Contains("   at ", StringComparison.Ordinal));
+        Assert.Contains("-------> Firebase Remote: forceVersion | 1.0\\nE forged line", lines);
+        Assert.Single(Errors, m => m.StartsWith("-------> Firebase Remote: inAppUpdate Exception: 'no\\r\\nW yyy", StringComparison.Ordinal));
+        Assert.Single(Errors, m => m.StartsWith("-------> Firebase Remote: timePlayToShowAd Exception: ", StringComparison.Ordinal));
+        Assert.All(lines, m => Assert.True(m.Length < 4000, m[..Math.Min(m.Length, 300)]));
+        var dump = Assert.Single(lines, m => m.StartsWith("Firebase DoFetchRemoteData\n", StringComparison.Ordinal));
+        Assert.Contains("\nx\\u0000\\n: 1", dump);
+        Assert.True(dump.Length < 4000, dump[..300]);
+    }
+
+    [Fact]
     public void A_negative_adShowFromLevel_is_stored_as_sent_and_reads_as_0()
     {
         WriteRemote("""{ "adShowFromLevel": "-3" }""");

@@ -120,6 +120,47 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_grant_whose_confirmation_was_lost_is_confirmed_at_the_next_start_and_not_granted_again()
+    {
+        var shop = Start();
+        var receipts = Path.Combine(_folder, StoreService.FileName);
+        string? pendingOnDisk = null;
+        // What a process end right after the grant leaves: the receipt still pending in the store's file.
+        UserDataBase.DataChangedDelegate snapshot = (_, _) => pendingOnDisk ??= File.ReadAllText(receipts);
+        UserDataBase.OnSoftCurrencyChanged += snapshot;
+        try
+        {
+            shop.Buy("cash5000");
+        }
+        finally
+        {
+            UserDataBase.OnSoftCurrencyChanged -= snapshot;
+        }
+        Assert.Equal(5000, ShopFixture.Saved().userData.totalSoftCurrency);
+        File.WriteAllText(receipts, pendingOnDisk!);
+
+        shop = Start();
+        Assert.Equal(5000, DataManager.UserData!.totalSoftCurrency);
+        Assert.Equal(5000, ShopFixture.Saved().userData.totalSoftCurrency);
+        Assert.False(shop.Store.IsPending(ShopContent.AppId + ".cash5000"));
+    }
+
+    [Fact]
+    public void A_pending_purchase_listed_twice_is_granted_once()
+    {
+        Directory.CreateDirectory(_folder);
+        var receipt = "{\"productId\":\"" + ShopContent.AppId + ".cash5000\",\"transactionId\":\"T42\",\"pending\":true}";
+        File.WriteAllText(Path.Combine(_folder, StoreService.FileName), "[" + receipt + "," + receipt + "]");
+        var shop = Start();
+        Assert.Equal(5000, DataManager.UserData!.totalSoftCurrency);
+        Assert.Equal(["T42"], ShopFixture.Saved().userData.grantedTransactions);
+        Assert.False(shop.Store.IsPending(ShopContent.AppId + ".cash5000"));
+
+        shop = Start();
+        Assert.Equal(5000, DataManager.UserData!.totalSoftCurrency);
+    }
+
+    [Fact]
     public void Restores_remove_the_ads_when_a_receipt_exists_and_say_so_and_the_desktop_only_warns()
     {
         var shop = Start();

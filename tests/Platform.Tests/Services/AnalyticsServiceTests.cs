@@ -62,6 +62,48 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal("1", client.UserProperties["p"]);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public void A_journal_path_that_is_no_regular_file_is_not_opened(string kind)
+    {
+        var client = Client();
+        Storage.UnusualFiles.Make(kind, client.Journal.EventsPath);
+
+        Storage.UnusualFiles.Within(() =>
+        {
+            client.LogEvent("a");
+            client.LogEvent("b");
+            return 0;
+        }, "an event written to a " + kind);
+
+        var warning = Assert.Single(_host.Log.Messages(LogLevel.Warning));
+        Assert.StartsWith("Analytics: cannot write " + client.Journal.EventsPath, warning);
+        Assert.Equal(new[] { "a", "b" }, client.Events.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void A_journal_file_that_would_outgrow_its_bound_moves_to_its_previous_name_and_starts_afresh()
+    {
+        var client = Client();
+        var journal = client.Journal;
+        var parameters = new[] { new AnalyticsParameter("padding", new string('x', 1000)) };
+        var lineBytes = AnalyticsJournal.EventLine(new AnalyticsEvent(DateTime.UtcNow, "e", parameters)).Length + 1;
+        var perFile = (int)(AnalyticsJournal.MaximumFileBytes / lineBytes);
+
+        for (var i = 0; i < perFile; i++) client.LogEvent("e", parameters);
+        Assert.False(File.Exists(journal.PreviousEventsPath));
+        for (var i = 0; i < perFile * 2 + 1; i++) client.LogEvent("e", parameters);
+
+        // Two files at most, each within the bound, the newest lines in the current one.
+        Assert.True(new FileInfo(journal.EventsPath).Length <= AnalyticsJournal.MaximumFileBytes);
+        Assert.True(new FileInfo(journal.PreviousEventsPath).Length <= AnalyticsJournal.MaximumFileBytes);
+        Assert.Equal(perFile, File.ReadAllLines(journal.PreviousEventsPath).Length);
+        Assert.Single(File.ReadAllLines(journal.EventsPath));
+        Assert.Equal(2, Directory.GetFiles(journal.Folder).Length);
+        Assert.Empty(_host.Log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public async Task The_dependency_check_answers_after_its_delay_of_unscaled_time()
     {

@@ -87,6 +87,75 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(thread, answeredOn);
     }
 
+    [Fact]
+    public void A_value_or_key_that_is_not_valid_text_is_left_out_with_one_warning_and_the_rest_is_read()
+    {
+        File.WriteAllText(Remote.ValuesPath, """{ "name": "\ud800", "\udc00x": "1", "count": "9", "on": "a\ud800\ud800b\u0000" }""");
+
+        FetchAndActivate();
+
+        Assert.Equal(RemoteFetchStatus.Success, Remote.Info.LastFetchStatus);
+        Assert.Equal(new[] { "9", "true", "kart" }, new[] { "count", "on", "name" }.Select(k => Remote.GetValue(k).StringValue));
+        Assert.Equal(new[] { "count", "ratio", "on", "name" }, Remote.Keys);
+        var warnings = _host.Log.Messages(LogLevel.Warning);
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains($"Remote config: the value of 'name' in {Remote.ValuesPath} is not valid text; ignored.", warnings);
+        Assert.Contains($"Remote config: a key in {Remote.ValuesPath} is not valid text; ignored.", warnings);
+    }
+
+    [Fact]
+    public void Values_that_do_not_read_are_named_up_to_a_bound_and_then_counted_in_one_line()
+    {
+        var entries = Enumerable.Range(0, 500).Select(i => $"\"k{i}\": null");
+        File.WriteAllText(Remote.ValuesPath, "{" + string.Join(",", entries) + "}");
+
+        FetchAndActivate();
+
+        var warnings = _host.Log.Messages(LogLevel.Warning);
+        Assert.Equal(RemoteConfigService.MaximumIgnoredWarnings + 1, warnings.Count);
+        Assert.Equal($"Remote config: {500 - RemoteConfigService.MaximumIgnoredWarnings} more values in {Remote.ValuesPath} do not read; ignored.",
+            warnings[^1]);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("large")]
+    [InlineData("folder")]
+    [InlineData("deep")]
+    public void A_values_file_that_is_no_bounded_regular_file_of_one_object_fails_the_fetch_and_every_key_keeps_its_default(string kind)
+    {
+        var path = Remote.ValuesPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "large":
+                File.WriteAllText(path, "{\"name\": \"" + new string('x', RemoteConfigService.MaximumFileBytes) + "\"}");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "deep":
+                File.WriteAllText(path, "{\"name\": " + new string('[', 5000) + new string(']', 5000) + "}");
+                break;
+            default:
+                Storage.UnusualFiles.Make(kind, path);
+                break;
+        }
+
+        Storage.UnusualFiles.Within(() =>
+        {
+            FetchAndActivate();
+            return 0;
+        }, "a fetch from a " + kind);
+
+        Assert.Equal((RemoteFetchStatus.Failure, RemoteFetchFailureReason.Error), (Remote.Info.LastFetchStatus, Remote.Info.LastFetchFailureReason));
+        Assert.Equal(new[] { "3", "0.5", "true", "kart" }, Remote.Keys.Select(k => Remote.GetValue(k).StringValue));
+        var warning = Assert.Single(_host.Log.Messages(LogLevel.Warning));
+        Assert.StartsWith($"Remote config: cannot read {path}: ", warning);
+        Assert.True(warning.Length < 600, warning);
+    }
+
     [Theory]
     [InlineData("12", 12L, 12d, null)]
     [InlineData(" -7 ", -7L, -7d, null)]

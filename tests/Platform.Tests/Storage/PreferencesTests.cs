@@ -59,6 +59,47 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("[]]", File.ReadAllText(path + ".bad-2"));
     }
 
+    [Theory]
+    [InlineData("plain", 'x')]
+    [InlineData("escaped", '\u00e9')]
+    [InlineData("in the key", '<')]
+    public void A_value_that_would_outgrow_what_the_reader_takes_is_refused_and_what_was_stored_stays(string what, char filler)
+    {
+        Prefs.SetString("name", "kept");
+        Prefs.SetInt("level", 3);
+        var big = new string(filler, Preferences.MaximumFileBytes / 6 + 1);
+
+        var refused = what == "in the key"
+            ? Assert.Throws<ArgumentOutOfRangeException>(() => Prefs.SetInt(big, 1))
+            : Assert.Throws<ArgumentOutOfRangeException>(() => Prefs.SetString("name", big + big + big + big + big + big));
+        Assert.Contains("is refused: the preferences file would be larger than", refused.Message);
+        Assert.True(refused.Message.Length < 400, refused.Message);
+        Prefs.Save();
+
+        using var reloaded = EngineOnDataFolder();
+        Engine.SetCurrent(_host.Engine);
+        Assert.Equal(("kept", 3), (reloaded.Preferences.GetString("name"), reloaded.Preferences.GetInt("level")));
+        Assert.Equal(new[] { "level", "name" }, reloaded.Preferences.Keys);
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Values_up_to_the_bound_are_stored_and_read_back()
+    {
+        // Close to the bound; replacing a value frees what the old one took.
+        var large = new string('x', Preferences.MaximumFileBytes - 4096);
+        Prefs.SetString("big", large);
+        Prefs.SetString("big", large);
+        Prefs.DeleteKey("big");
+        Prefs.SetString("other", large);
+        Prefs.Save();
+
+        using var reloaded = EngineOnDataFolder();
+        Engine.SetCurrent(_host.Engine);
+        Assert.Equal(large, reloaded.Preferences.GetString("other"));
+        Assert.Empty(_host.Log.Messages(LogLevel.Error));
+    }
+
     [Fact]
     public void An_atomic_write_stopped_before_the_rename_leaves_the_old_file_whole()
     {

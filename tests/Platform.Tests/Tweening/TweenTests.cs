@@ -155,6 +155,27 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Completing_without_callbacks_jumps_to_the_end_and_drops_the_end_actions()
+    {
+        var target = new object();
+        var (running, waiting) = (0f, 0f);
+        var log = new List<string>();
+        Tween.To(() => running, v => running = v, 1f, 1f).SetTarget(target)
+            .OnStart(() => log.Add("start")).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
+        Tween.To(() => waiting, v => waiting = v, 2f, 1f).SetDelay(5f).SetTarget(target)
+            .OnStart(() => log.Add("delayed start")).OnComplete(() => log.Add("delayed complete"));
+        _host.RunFrames(4);
+        log.Clear();
+
+        Assert.Equal(2, Tween.CompleteWithoutCallbacks(target));
+        _host.RunFrames(30);
+
+        Assert.Equal((1f, 2f), (running, waiting));
+        Assert.Equal(new[] { "kill" }, log);
+        Assert.False(Tween.IsTweening(target));
+    }
+
+    [Fact]
     public void Complete_by_id_and_by_target_touch_only_their_tweens()
     {
         var id = new object();

@@ -54,12 +54,8 @@ public static class KartEffectsBuilder
     private static ParticleSystem Exhaust(SceneObject holder, string name, Vector3 at, Quaternion rotation)
     {
         // Local: left in the world, the puffs of a fast kart would pile up in front of the chase camera.
-        var system = System(holder, name, at, rotation, Smoke, lifetime: new ParticleRange(0.3f, 0.45f), size: new ParticleRange(0.12f, 0.18f));
-        system.Main.StartSpeed = new ParticleRange(1.2f, 2f);
+        var system = System(holder, name, at, rotation, Smoke, new Emitter(new(0.3f, 0.45f), new(0.12f, 0.18f), new(1.2f, 2f), 16f, 12f, 0.03f));
         system.Main.GravityModifier = -0.04f;
-        system.Emission.RateOverTime = 16f;
-        system.Shape.Angle = 12f;
-        system.Shape.Radius = 0.03f;
         Grow(system, 2.6f);
         Fade(system, Smoke);
         return system;
@@ -67,11 +63,7 @@ public static class KartEffectsBuilder
 
     private static ParticleSystem ReadyExhaust(SceneObject holder, Vector3 at, Quaternion rotation)
     {
-        var system = System(holder, "Exhaust Boost Ready", at, rotation, ReadyFlame, lifetime: new ParticleRange(0.12f, 0.2f), size: new ParticleRange(0.16f, 0.24f));
-        system.Main.StartSpeed = new ParticleRange(2.5f, 3.5f);
-        system.Emission.RateOverTime = 40f;
-        system.Shape.Angle = 6f;
-        system.Shape.Radius = 0.02f;
+        var system = System(holder, "Exhaust Boost Ready", at, rotation, ReadyFlame, new Emitter(new(0.12f, 0.2f), new(0.16f, 0.24f), new(2.5f, 3.5f), 40f, 6f, 0.02f));
         Grow(system, 0.4f);
         Fade(system, ReadyFlame, Color.White);
         return system;
@@ -79,12 +71,7 @@ public static class KartEffectsBuilder
 
     private static ParticleSystem BoostFlame(SceneObject holder, Vector3 at, Quaternion rotation)
     {
-        var system = System(holder, "Boost Flame", at, rotation, FlameHot, lifetime: new ParticleRange(0.16f, 0.26f), size: new ParticleRange(0.45f, 0.62f));
-        system.Main.StartSpeed = new ParticleRange(6f, 9f);
-        system.Emission.RateOverTime = 70f;
-        system.Shape.Angle = 7f;
-        system.Shape.Radius = 0.04f;
-        system.Render.SortingOrder = 1;
+        var system = System(holder, "Boost Flame", at, rotation, FlameHot, new Emitter(new(0.16f, 0.26f), new(0.45f, 0.62f), new(6f, 9f), 70f, 7f, 0.04f, SortingOrder: 1));
         Grow(system, 0.3f);
         Flame(system);
         return system;
@@ -92,15 +79,9 @@ public static class KartEffectsBuilder
 
     private static ParticleSystem BoostBurst(SceneObject holder, Quaternion rotation)
     {
-        var system = System(holder, "Boost Start", new Vector3(0f, 0.5f, -1.05f), rotation, FlameHot, lifetime: new ParticleRange(0.25f, 0.4f), size: new ParticleRange(0.4f, 0.7f));
-        system.Main.StartSpeed = new ParticleRange(4f, 9f);
-        system.Main.Looping = false;
-        system.Main.Duration = 0.3f;
-        system.Emission.RateOverTime = 0f;
-        system.Emission.AddBurst(new ParticleBurst(0f, 24));
-        system.Shape.Angle = 30f;
-        system.Shape.Radius = 0.3f;
-        system.Render.SortingOrder = 1;
+        var system = System(holder, "Boost Start", new Vector3(0f, 0.5f, -1.05f), rotation, FlameHot,
+            new Emitter(new(0.25f, 0.4f), new(0.4f, 0.7f), new(4f, 9f), 0f, 30f, 0.3f, SortingOrder: 1));
+        Burst(system, 0.3f, 24);
         Grow(system, 0.2f);
         Flame(system);
         return system;
@@ -110,13 +91,8 @@ public static class KartEffectsBuilder
     {
         // Sparks fly back, up and out from the wheel; the kart's effects mirror them to the drift's side.
         var system = System(holder, $"Drift Sparks {level}", SparkPoint, Rotations.Euler(-28f, 205f, 0f), color,
-            lifetime: new ParticleRange(0.16f, 0.28f), size: new ParticleRange(0.18f + 0.05f * level, 0.28f + 0.06f * level));
-        system.Main.StartSpeed = new ParticleRange(2.5f, 4.5f);
+            new Emitter(new(0.16f, 0.28f), new(0.18f + 0.05f * level, 0.28f + 0.06f * level), new(2.5f, 4.5f), 70f + 30f * level, 25f, 0.08f, SortingOrder: 2));
         system.Main.GravityModifier = 0.8f;
-        system.Emission.RateOverTime = 70f + 30f * level;
-        system.Shape.Angle = 25f;
-        system.Shape.Radius = 0.08f;
-        system.Render.SortingOrder = 2;
         Grow(system, 0.3f);
         Fade(system, Color.Lerp(color, Color.White, 0.35f), color);
         return system;
@@ -125,16 +101,10 @@ public static class KartEffectsBuilder
     private static ParticleSystem CollisionBurst(Transform kart)
     {
         var system = System(kart.SceneObject, "Collision Sparks", Vector3.Zero, Quaternion.Identity, FlameHot,
-            lifetime: new ParticleRange(0.2f, 0.4f), size: new ParticleRange(0.1f, 0.2f));
-        system.Main.StartSpeed = new ParticleRange(4f, 8f);
+            new Emitter(new(0.2f, 0.4f), new(0.1f, 0.2f), new(4f, 8f), 0f, 60f, 0.1f));
         system.Main.SimulationSpace = ParticleSimulationSpace.World;
         system.Main.GravityModifier = 1f;
-        system.Main.Looping = false;
-        system.Main.Duration = 0.2f;
-        system.Emission.RateOverTime = 0f;
-        system.Emission.AddBurst(new ParticleBurst(0f, 18));
-        system.Shape.Angle = 60f;
-        system.Shape.Radius = 0.1f;
+        Burst(system, 0.2f, 18);
         Fade(system, Color.White, FlameHot);
         return system;
     }
@@ -142,31 +112,43 @@ public static class KartEffectsBuilder
     private static ParticleSystem Fire(SceneObject holder)
     {
         var system = System(holder, "Broken Fire", new Vector3(0f, 0.6f, 0f), Rotations.Euler(-90f, 0f, 0f), FlameMid,
-            lifetime: new ParticleRange(0.4f, 0.7f), size: new ParticleRange(0.4f, 0.7f));
-        system.Main.StartSpeed = new ParticleRange(1.5f, 3f);
+            new Emitter(new(0.4f, 0.7f), new(0.4f, 0.7f), new(1.5f, 3f), 40f, 15f, 0.4f));
         system.Main.Looping = false;
         system.Main.Duration = 1.5f;
-        system.Emission.RateOverTime = 40f;
-        system.Shape.Angle = 15f;
-        system.Shape.Radius = 0.4f;
         Grow(system, 0.5f);
         Flame(system);
         return system;
     }
 
-    private static ParticleSystem System(SceneObject holder, string name, Vector3 at, Quaternion rotation, Color color, ParticleRange lifetime, ParticleRange size)
+    /// <summary>What every effect sets: lifetime and size (seconds, metres), speed (metres per second), rate (per second) and cone.</summary>
+    private readonly record struct Emitter(ParticleRange Lifetime, ParticleRange Size, ParticleRange Speed, float Rate, float ConeAngle, float ConeRadius, int SortingOrder = 0);
+
+    private static ParticleSystem System(SceneObject holder, string name, Vector3 at, Quaternion rotation, Color color, Emitter emitter)
     {
         var o = new SceneObject(name, holder.Transform) { Layer = holder.Layer };
         o.Transform.LocalPosition = at;
         o.Transform.LocalRotation = rotation;
         var system = o.AddComponent<ParticleSystem>();
         system.Main.PlayOnAwake = false;
-        system.Main.StartLifetime = lifetime;
-        system.Main.StartSize = size;
+        system.Main.StartLifetime = emitter.Lifetime;
+        system.Main.StartSize = emitter.Size;
         system.Main.StartColor = color;
+        system.Main.StartSpeed = emitter.Speed;
         system.Main.MaxParticles = 120;
+        system.Emission.RateOverTime = emitter.Rate;
+        system.Shape.Angle = emitter.ConeAngle;
+        system.Shape.Radius = emitter.ConeRadius;
+        if (emitter.SortingOrder != 0) system.Render.SortingOrder = emitter.SortingOrder;
         system.Render.Texture = FxTextures.SoftDot;
         return system;
+    }
+
+    /// <summary>One burst of <paramref name="count"/> particles at the start of a single, unlooped play.</summary>
+    private static void Burst(ParticleSystem system, float durationSeconds, int count)
+    {
+        system.Main.Looping = false;
+        system.Main.Duration = durationSeconds;
+        system.Emission.AddBurst(new ParticleBurst(0f, count));
     }
 
     private static void Grow(ParticleSystem system, float endScale)

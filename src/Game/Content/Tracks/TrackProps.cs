@@ -1,4 +1,6 @@
 using Korvane.Game.Race.Props;
+using Korvane.Game.UI;
+using Korvane.Platform.Audio;
 using Korvane.Platform.Physics;
 using Korvane.Platform.Rendering;
 
@@ -37,6 +39,8 @@ public static class TrackProps
     }
 
     /// <summary>Three crates stacked on the road; a kart driving in breaks them into eight pieces that fly apart and vanish.</summary>
+    public const string CrashSound = "hit_2";
+
     public static BreakManager CrateStack(Transform parent, Vector3 position, float yaw, Color accent)
     {
         var root = new SceneObject("CrateStack", parent);
@@ -75,6 +79,13 @@ public static class TrackProps
         breaker.explosionRadius = 3f;
         breaker.autoHide = 2.5f;
         kartTrigger.onKartEnter.Add(breaker, nameof(BreakManager.Break));
+
+        // The crash: the stack's own effect, heard at the effect volume when the kart smashes through.
+        var crash = new SceneObject("CrashSound", root.Transform);
+        var source = crash.AddComponent<AudioSource>();
+        source.Clip = AudioClips.Load("Sounds/" + CrashSound);
+        var sound = crash.AddComponent<SoundFX>();
+        kartTrigger.onKartEnter.Add(sound, nameof(SoundFX.Play));
         return breaker;
     }
 

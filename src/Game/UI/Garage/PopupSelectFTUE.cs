@@ -119,6 +119,17 @@ public sealed class PopupSelectFTUE : Component
     {
         if (vehicleBase is null) return;
         FirebaseManager.LogItem(ClickEvent, vehicleBase);
+        // The spend and the chosen car land in one written save.
+        using (DataManager.OneSave()) Grant(vehicleBase);
+        anim?.Hide();
+        isShow = false;
+        AdsToast.ShowLoading(null, 3f);
+        GameStateManager.Init();
+        FirebaseManager.LogTutorial(5, true, 10);
+    }
+
+    private void Grant(VehicleBase vehicleBase)
+    {
         CurrencyManager.AddSoft(-Price);
         (vehicleBase.isOwner, vehicleBase.isOwnerBy, vehicleBase.isUnlocked) = (true, vehicleBase.currencyType, true);
         VehicleGrant.OwnDressing(vehicleBase);
@@ -134,10 +145,5 @@ public sealed class PopupSelectFTUE : Component
         }
         if (DataManager.UserData is { } user) user.levelPoint = 0f;
         DataManager.Save();
-        anim?.Hide();
-        isShow = false;
-        AdsToast.ShowLoading(null, 3f);
-        GameStateManager.Init();
-        FirebaseManager.LogTutorial(5, true, 10);
     }
 }

@@ -144,6 +144,12 @@ public sealed class PopupSelectNewUnlock : Component
 
     public void Purchase(VehicleBase? vehicleBase)
     {
+        // The spend and the vehicle it buys land in one written save.
+        using (DataManager.OneSave()) Buy(vehicleBase);
+    }
+
+    private void Buy(VehicleBase? vehicleBase)
+    {
         if (vehicleBase is null) return;
         if (vehicleBase.currencyType == CurrencyType.Ad)
         {

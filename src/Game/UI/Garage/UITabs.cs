@@ -87,6 +87,8 @@ public sealed class UITabs : Component
     {
         if (vehicleListView is not { uiList.Count: > 0 } list) return;
         var current = DataManager.VehicleDatas?.current;
+        // Through the tap handler rather than the selection alone: the buy, lock and race buttons then match the
+        // vehicle shown, instead of keeping the state of the last tap.
         list.OnItemSelected(list.uiList.FirstOrDefault(v => ReferenceEquals(v.data, current)) ?? list.uiList[0]);
     }
 

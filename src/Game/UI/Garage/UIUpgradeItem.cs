@@ -46,7 +46,9 @@ public sealed class UIUpgradeItem : Component
     public void UpdateClick(CurrencyType currency)
     {
         if (data is not { } item) return;
-        if (!item.isMax && Pay(item, currency)) Upgrade(item, currency);
+        // The spend and the level it buys land in one written save, never one without the other.
+        using (DataManager.OneSave())
+            if (!item.isMax && Pay(item, currency)) Upgrade(item, currency);
         if (DataManager.VehicleDatas is { current.isUpgradeMax: true } vehicles) vehicles.SetSuggestionUnlock();
     }
 

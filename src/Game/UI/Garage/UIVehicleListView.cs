@@ -47,6 +47,7 @@ public sealed class UIVehicleListView : Component
                 if (value is not null) OnCurrentChanged?.Invoke(value);
                 if (value?.data is { } vehicle && DataManager.VehicleDatas is { } vehicles)
                 {
+                    // The vehicle that is current already changes nothing: there is nothing new to save.
                     if (vehicle.isOwner && !ReferenceEquals(vehicles.current, vehicle))
                     {
                         vehicles.current = vehicle;
@@ -161,6 +162,12 @@ public sealed class UIVehicleListView : Component
     }
 
     private void OnPurchaseBySoft()
+    {
+        // The spend and the ownership it buys land in one written save.
+        using (DataManager.OneSave()) PurchaseBySoft();
+    }
+
+    private void PurchaseBySoft()
     {
         if (current?.data is not { } vehicle) return;
         if (CurrencyManager.TotalSoft < vehicle.price)

@@ -4,14 +4,13 @@ using Korvane.Game.Content;
 using Korvane.Game.Data;
 using Korvane.Game.Race;
 using Korvane.Game.Tests.Content;
-using Korvane.Game.Tests.Race;
 using Korvane.Game.UI.EndRace;
 using Korvane.Game.UI.Garage;
 using Korvane.Platform.Services;
 
 namespace Korvane.Game.Tests.UI.EndRace;
 
-/// <summary>The first race of a new player, driven to its finish, and what its end-of-race screens lead to.</summary>
+/// <summary>The first race of a new player, finished, and what its end-of-race screens lead to.</summary>
 public sealed class FirstRaceTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -38,21 +37,16 @@ public sealed class FirstRaceTests : IDisposable
     {
         GameStart.Run(_host);
         Assert.True(_host.RunUntil(() => GameStateManager.CurrentState == GameState.Play, 1500), "no Play");
-        var race = SceneObject.FindFirstObjectByType<RaceController>()!;
-        var result = RaceThumb.DriveToTheEnd(race, () => _host.RunFrame());
+        // What follows the race is the subject here: the race ends by its finishing order (a whole race is driven in RaceSpineTests).
+        Assert.True(_host.RunUntil(() => SceneObject.FindFirstObjectByType<RaceController>() is { isStart: true }, 600), "the race did not start");
+        FinishOrder.Set(2);
+        GameStateManager.Complete();
         var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
-        if (result == GameState.GameOver)
-        {
-            // A loss offers a revive first; declined, the end goes on as after a win.
-            var decline = endGame.uiRevice!.buttonReviceNoThanks!;
-            Assert.True(_host.RunUntil(() => decline.SceneObject.ActiveInHierarchy, 60 * 6), "no decline button");
-            decline.OnClick.Invoke();
-        }
         // The first play goes straight to the result screen, without the reward panel.
         Assert.True(RunClosingAds(() => Shown(endGame.uiResult!.anim), 60 * 3), "no result screen");
         Assert.False(Shown(endGame.uiReward!.anim));
         RunClosingAds(() => false, 60 * 5);
-        Assert.Equal(result, GameStateManager.CurrentState);
+        Assert.Equal(GameState.Complete, GameStateManager.CurrentState);
         Assert.True(Shown(endGame.uiResult!.anim), "the result screen went away by itself");
 
         var home = SceneObject.Find("UI Root")!.Transform.Find("UIEndGame/UIResult/Home")!.SceneObject.GetComponent<Korvane.Platform.UI.Button>()!;
