@@ -17,6 +17,9 @@ public sealed class TestAdTests : WindowTest
         File.WriteAllText(Path.Combine(Host.DataFolder, ConsentService.FileName), "{\"personalizedAds\":true}");
         UIOverlayPass.Install(Host.Engine, Renderer);
         GameContent.Register(Host.Engine);
+        // The save data load at the first frame, as the start-up has them before the ad networks start: the ad
+        // manager's in-game placements hold its start until then.
+        new SceneObject("DataManager").AddComponent<Korvane.Game.Data.DataManager>();
     }
 
     private static Rect ScreenRectOf(SceneObject canvas, string path) =>

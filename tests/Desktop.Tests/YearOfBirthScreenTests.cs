@@ -32,14 +32,55 @@ public sealed class YearOfBirthScreenTests : WindowTest
         return RaylibImages.Load(path);
     }
 
+    private void FirstLaunch(int width, int height)
+    {
+        ResizeWindow(width, height);
+        ConsentService.Of(Host.Engine).FormAnswer = ConsentFormAnswer.Accept;
+        GameContent.Start(Host.Engine);
+    }
+
+    private AdsSplash WaitForYearScreen()
+    {
+        var splash = SceneObject.FindFirstObjectByType<AdsSplash>()!;
+        Assert.True(RunFramesUntil(() => splash.actionScreen!.ActiveSelf && splash.mrecAd!.ad?.IsVisible == true, 600),
+            "the year-of-birth screen never opened");
+        RunFramesUntil(() => false, 20);
+        return splash;
+    }
+
+    private static bool Bright(Color c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
+
+    [DisplayTheory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    public void The_title_and_countdown_show_between_the_medium_rectangle_and_the_panel(int width, int height)
+    {
+        FirstLaunch(width, height);
+        var splash = WaitForYearScreen();
+        var message = AdsToast.Instance!.message!;
+        var r = message.RectTransform.ScreenRect;
+        var lineHeight = UILook.BodySize * height / UILook.ReferenceHeight;
+        var line = new Rect(r.X, r.Y + r.Height / 2f - lineHeight * 0.6f, r.Width, lineHeight * 1.2f);
+        void AssertLineDrawn(string name)
+        {
+            var shot = Shot(name);
+            Assert.True(Count(shot, line, Bright) > line.Width * lineHeight * 0.02f, $"\"{message.Text}\" is not legible at {line}");
+        }
+        AssertLineDrawn($"year-title-{width}x{height}");
+
+        var prev = splash.yearPrevButton!.GetComponent<RectTransform>()!.ScreenRect;
+        ClickWithMouse(prev.Center);
+        Assert.True(RunFramesUntil(() => message.Text.StartsWith("AUTO CLOSE", StringComparison.Ordinal), 30), message.Text);
+        RunFramesUntil(() => false, 5);
+        AssertLineDrawn($"year-countdown-{width}x{height}");
+    }
+
     [DisplayTheory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void A_first_launch_shows_its_progress_then_the_year_screen_under_the_test_medium_rectangle(int width, int height)
     {
-        ResizeWindow(width, height);
-        ConsentService.Of(Host.Engine).FormAnswer = ConsentFormAnswer.Accept;
-        GameContent.Start(Host.Engine);
+        FirstLaunch(width, height);
 
         Assert.True(RunFramesUntil(() => AdsToast.Instance?.content?.ActiveSelf == true, 60), "the overlay never showed");
         RunFramesUntil(() => false, 40);
@@ -49,10 +90,7 @@ public sealed class YearOfBirthScreenTests : WindowTest
         // The bar's left end is filled.
         AssertNear(UILook.Primary, At(progress, -AdsContent.BarSize.X / 2f + 6f, -220f), "the progress bar");
 
-        var splash = SceneObject.FindFirstObjectByType<AdsSplash>()!;
-        Assert.True(RunFramesUntil(() => splash.actionScreen!.ActiveSelf && splash.mrecAd!.ad?.IsVisible == true, 600),
-            "the year-of-birth screen never opened");
-        RunFramesUntil(() => false, 20);
+        var splash = WaitForYearScreen();
         var shot = Shot($"year-of-birth-{width}x{height}");
         // The medium rectangle hangs from the top edge; the panel with the step buttons sits low.
         // 300 x 250 units of a 360-unit-wide phone: 900 x 750 of the reference width; 100 units below the top edge.

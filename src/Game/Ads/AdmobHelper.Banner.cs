@@ -21,32 +21,6 @@ public sealed partial class AdmobHelper
     /// <summary>The app-open ad, on the same object.</summary>
     public AdmobAppOpen? appOpen;
 
-    // The game configuration has no banner refresh values yet: they are the adapter's, with the same read rules.
-    private int _adUseBannerSwitch = 3;
-    private float _adUseBannerTimeReLoad = 30f;
-
-    /// <summary>Paid banner impressions before a refresh; 0 or less reads as 3 and is stored back.</summary>
-    public int adUseBannerSwitch
-    {
-        get
-        {
-            if (_adUseBannerSwitch <= 0) _adUseBannerSwitch = 3;
-            return _adUseBannerSwitch;
-        }
-        set => _adUseBannerSwitch = value;
-    }
-
-    /// <summary>Seconds before a refresh after the paid impressions; negative reads as 30, 0 switches it off.</summary>
-    public float adUseBannerTimeReLoad
-    {
-        get
-        {
-            if (_adUseBannerTimeReLoad < 0f) _adUseBannerTimeReLoad = 30f;
-            return _adUseBannerTimeReLoad;
-        }
-        set => _adUseBannerTimeReLoad = value;
-    }
-
     protected override void Start()
     {
         DeviceScalePixel = Sdk.DeviceScale;
@@ -93,15 +67,19 @@ public sealed partial class AdmobHelper
         BannerLoad();
     }
 
+    /// <summary>
+    /// Loads a new banner view in place of the current one. A load still running is left alone: destroying its view
+    /// would leave the status at LoadRequest for good, and no banner would load again.
+    /// </summary>
     public void BannerLoad()
     {
-        BannerDestroy();
-        if (AdsManager.IsNotShowAds) return;
-        if (StatusBanner == AdEvent.LoadRequest)
+        if (StatusBanner == AdEvent.LoadRequest && !AdsManager.IsNotShowAds)
         {
             EngineLog.Warning(TAG + "BannerAd is LOADING --> RETURN");
             return;
         }
+        BannerDestroy();
+        if (AdsManager.IsNotShowAds) return;
         if (adBannerAdUnitIdList.Count > 0)
         {
             adBannerAdUnitIdIndex %= adBannerAdUnitIdList.Count;
@@ -161,15 +139,20 @@ public sealed partial class AdmobHelper
     {
         StatusBanner = AdEvent.ShowSuccess;
         AdsManager.LogImpressionData(AdMediation.ADMOB, useCollapsible ? "banner_collapsible" : "banner_smart", value, bannerAdUnitId);
+        // Read at each impression: a configuration loaded or changed since the banner started counts at once.
+        var config = AdsManager.GameConfig;
+        var switchCount = config.adUseBannerSwitch;
+        var reloadSeconds = config.adUseBannerTimeReLoad;
         adUseBannerSwitchCount++;
-        if (adUseBannerSwitchCount >= adUseBannerSwitch && adUseBannerTimeReLoad > 0f)
+        if (adUseBannerSwitchCount >= switchCount && reloadSeconds > 0)
         {
             adUseBannerSwitchCount = 0;
             adBannerAdUnitIdIndex++;
-            ReloadBannerIn(adUseBannerTimeReLoad);
+            ReloadBannerIn(reloadSeconds);
         }
-        EngineLog.Info(TAG + "BannerAd ReLoad: " + bannerAdUnitId + " adUseBannerSwitch: " + adUseBannerSwitchCount + "/" + adUseBannerSwitch
-                       + " adUseBannerTimeReLoad: " + adUseBannerTimeReLoad.ToString(CultureInfo.InvariantCulture));
+        EngineLog.Info(TAG + "BannerAd ReLoad: " + bannerAdUnitId + " adUseBannerSwitch: " + adUseBannerSwitchCount.ToString(CultureInfo.InvariantCulture)
+                       + "/" + switchCount.ToString(CultureInfo.InvariantCulture)
+                       + " adUseBannerTimeReLoad: " + reloadSeconds.ToString(CultureInfo.InvariantCulture));
     }
 
     private void ReloadBannerIn(float seconds)

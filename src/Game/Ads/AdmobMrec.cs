@@ -80,7 +80,8 @@ public class AdmobMrec : Component
             pending?.Invoke(ad, AdEvent.LoadRequest);
             yield break;
         }
-        if (status == AdEvent.LoadAvaiable || isCanShowAd)
+        // A destroyed view leaves the status at LoadAvaiable: without a view held, load anew.
+        if ((status == AdEvent.LoadAvaiable && ad is not null) || isCanShowAd)
         {
             status = AdEvent.LoadRequest;
             status = AdEvent.LoadAvaiable;
@@ -190,11 +191,15 @@ public class AdmobMrec : Component
         ad.Hide();
     }
 
+    /// <summary>Destroys the held view and lets it go: nothing is held or showable until the next load.</summary>
     public void DestroyAd()
     {
         try
         {
-            ad?.Destroy();
+            var held = ad;
+            ad = null;
+            _isReady = false;
+            held?.Destroy();
             AdsManager.SetStatus(adType, AdEvent.None, "default", "default", AdMediation.NONE, "");
         }
         catch (Exception e)

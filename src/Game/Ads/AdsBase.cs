@@ -73,34 +73,27 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
     public AdEvent StatusReward
     {
         get => rewardStatus;
-        protected set
-        {
-            if (rewardStatus == value) return;
-            rewardStatus = value;
-            AdsManager.SetStatus(AdType.Reward, value, rewardPlacementName, rewardItemName, mediation, adRewardUnitId);
-        }
+        protected set => Report(ref rewardStatus, value, AdType.Reward, rewardPlacementName, rewardItemName, adRewardUnitId);
     }
 
     public AdEvent StatusInter
     {
         get => interStatus;
-        protected set
-        {
-            if (interStatus == value) return;
-            interStatus = value;
-            AdsManager.SetStatus(AdType.Inter, value, interPlacemenetName, interItemName, mediation, adInterAdUnitId);
-        }
+        protected set => Report(ref interStatus, value, AdType.Inter, interPlacemenetName, interItemName, adInterAdUnitId);
     }
 
     public AdEvent StatusBanner
     {
         get => bannerStatus;
-        protected set
-        {
-            if (bannerStatus == value) return;
-            bannerStatus = value;
-            AdsManager.SetStatus(AdType.Banner, value, bannerPlacemenetName, bannerItemName, mediation, bannerAdUnitId);
-        }
+        protected set => Report(ref bannerStatus, value, AdType.Banner, bannerPlacemenetName, bannerItemName, bannerAdUnitId);
+    }
+
+    /// <summary>Stores a changed status and reports it; an unchanged one is not reported.</summary>
+    private void Report(ref AdEvent status, AdEvent value, AdType type, string placement, string item, string unitId)
+    {
+        if (status == value) return;
+        status = value;
+        AdsManager.SetStatus(type, value, placement, item, mediation, unitId);
     }
 
     /// <summary>Takes the rewarded unit id(s), sets <see cref="IsInitReward"/> and loads.</summary>
@@ -114,11 +107,7 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
         if (onRewardShowSuccess is not null || _rewardPauseHeld) ResumeReward();
         StatusReward = AdEvent.LoadNotAvaiable;
         Answer(ref onRewardShowSuccess, StatusReward, AdType.Reward);
-        if (rewardReloadCount < rewardReloadMax)
-        {
-            rewardReloadCount++;
-            Invoke(nameof(RewardLoad), ReloadStepSeconds * rewardReloadCount);
-        }
+        ReloadLater(ref rewardReloadCount, rewardReloadMax, nameof(RewardLoad));
     }
 
     protected virtual void RewardOnShowFailed(object obj)
@@ -182,11 +171,7 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
         if (onInterShowSuccess is not null || _interPauseHeld) ResumeInter();
         StatusInter = AdEvent.LoadNotAvaiable;
         Answer(ref onInterShowSuccess, StatusInter, AdType.Inter);
-        if (interReloadCount < interReloadMax)
-        {
-            interReloadCount++;
-            Invoke(nameof(InterLoad), ReloadStepSeconds * interReloadCount);
-        }
+        ReloadLater(ref interReloadCount, interReloadMax, nameof(InterLoad));
     }
 
     protected virtual void InterOnShowFailed(object obj)
@@ -240,6 +225,14 @@ public abstract class AdsBase<T> : Component, IAdsAdapter where T : AdsBase<T>
         interReloadCount = 0;
         _interPauseHeld = true;
         AdsManager.PauseApp(true);
+    }
+
+    /// <summary>Below the maximum, counts one more reload and runs <paramref name="load"/> after that many times 5 s.</summary>
+    private void ReloadLater(ref int count, int max, string load)
+    {
+        if (count >= max) return;
+        count++;
+        Invoke(load, ReloadStepSeconds * count);
     }
 
     protected void ResumeReward()

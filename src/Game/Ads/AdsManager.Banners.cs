@@ -137,9 +137,11 @@ public partial class AdsManager
     /// <summary>
     /// The app-open ad on return to the foreground, when pacing allows: the banner and the medium rectangle are hidden
     /// behind the loading overlay while the ad is asked for, and what was wanted before comes back afterwards.
+    /// A player without ads gets nothing: no overlay, no load.
     /// </summary>
     public static IEnumerator IEShowAdOpen()
     {
+        if (IsNotShowAds) yield break;
         yield return new WaitForEndOfFrame();
         if (!IsTimeToShowAdOpen) yield break;
         var wait = 2f * GameConfig.timeToWaitOpenAd;

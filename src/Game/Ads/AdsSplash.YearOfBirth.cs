@@ -182,6 +182,7 @@ public partial class AdsSplash
         }
         if (mrecAd.Exists()) mrecAd!.DestroyAd();
         actionScreen?.SetActive(false);
+        Report(SplashRow.YearConfirmed);
         StopAllRoutines();
         StartRoutine(IECheckToShowInterOpen());
     }

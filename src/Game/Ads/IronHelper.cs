@@ -10,7 +10,7 @@ namespace Base.Ads;
 /// formats start shortly after the agent has started (or at the first show request); its shows run the adapter
 /// base's prelude and then ask the agent, whose events drive the base's handlers.
 /// </summary>
-public sealed partial class IronHelper : AdsBase<IronHelper>, IAdsBase, IMediationAdapter
+public sealed partial class IronHelper : MediationAdsBase<IronHelper>, IAdsBase, IMediationAdapter
 {
     public const string ConsentPreference = "consentIsOn";
     public const float InterStartDelaySeconds = 0.5f;
@@ -147,25 +147,9 @@ public sealed partial class IronHelper : AdsBase<IronHelper>, IAdsBase, IMediati
         else Sdk.Interstitial.Load();
     }
 
-    public void InterOnReady(object obj)
+    public override IEnumerator RewardShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
     {
-        StatusInter = AdEvent.LoadAvaiable;
-        interReloadCount = 0;
-    }
-
-    /// <summary>Starts the rewarded show; its first step runs before this returns.</summary>
-    public void ShowVideoRewarded(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName) =>
-        StartRoutine(RewardShow(onSuccess, placementName, itemName));
-
-    /// <summary>Starts the interstitial show; its first step runs before this returns, so the status tells at once.</summary>
-    public void ShowInterstitial(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName) =>
-        StartRoutine(InterShow(onSuccess, placementName, itemName));
-
-    public IEnumerator RewardShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
-    {
-        if (!IsInitReward) RewardInit();
-        rewardPlacementName = placementName;
-        rewardItemName = itemName;
+        BeginRewardShow(placementName, itemName);
         if (RewardIsReady)
         {
             AdsManager.Log(TAG + "ShowRewarded -> Ready");
@@ -179,11 +163,9 @@ public sealed partial class IronHelper : AdsBase<IronHelper>, IAdsBase, IMediati
         RewardLoad();
     }
 
-    public IEnumerator InterShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
+    public override IEnumerator InterShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
     {
-        interPlacemenetName = placementName;
-        interItemName = itemName;
-        if (!IsInitInter) InterInit();
+        BeginInterShow(placementName, itemName);
         if (InterIsReady)
         {
             AdsManager.Log(TAG + "ShowInterstitial -> Ready");

@@ -5,7 +5,7 @@ namespace Base.Ads;
 /// never loads, is never ready, answers every show with ShowFailed through the caller's callback only (no status
 /// change, no pause), and its banner and medium-rectangle operations only log and report statuses.
 /// </summary>
-public sealed class MaxHelper : AdsBase<MaxHelper>, IAdsBase, IMediationAdapter
+public sealed class MaxHelper : MediationAdsBase<MaxHelper>, IAdsBase, IMediationAdapter
 {
     /// <summary>Kept for an SDK key; nothing sets or reads it.</summary>
     public string SDK_KEY = "";
@@ -88,32 +88,16 @@ public sealed class MaxHelper : AdsBase<MaxHelper>, IAdsBase, IMediationAdapter
     {
     }
 
-    public void InterOnReady(object obj)
+    public override IEnumerator RewardShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
     {
-        StatusInter = AdEvent.LoadAvaiable;
-        interReloadCount = 0;
-    }
-
-    public void ShowVideoRewarded(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName) =>
-        StartRoutine(RewardShow(onSuccess, placementName, itemName));
-
-    public void ShowInterstitial(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName) =>
-        StartRoutine(IEInterShow(onSuccess, placementName, itemName));
-
-    private IEnumerator RewardShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
-    {
-        if (!IsInitReward) RewardInit();
-        rewardPlacementName = placementName;
-        rewardItemName = itemName;
+        BeginRewardShow(placementName, itemName);
         onSuccess?.Invoke(AdEvent.ShowFailed, AdType.Reward);
         yield return WaitForEndOfFrame.Instance;
     }
 
-    private IEnumerator IEInterShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
+    public override IEnumerator InterShow(Action<AdEvent, AdType>? onSuccess, string placementName, string itemName)
     {
-        if (!IsInitInter) InterInit();
-        interPlacemenetName = placementName;
-        interItemName = itemName;
+        BeginInterShow(placementName, itemName);
         onSuccess?.Invoke(AdEvent.ShowFailed, AdType.Inter);
         yield return WaitForEndOfFrame.Instance;
     }

@@ -33,6 +33,9 @@ public sealed record SplashRow(string? LogLine, string Text, float Progress, flo
     ];
 
     public static readonly SplashRow YearScreen = new(null, "When were you born!?", 0.85f, 0f, false);
+    /// <summary>After CONFIRM: the countdown's line goes, so that no stale count stands while the game follows.</summary>
+    public static readonly SplashRow YearConfirmed = new(null, "", 0.95f, 0.25f, false);
+
     public static readonly SplashRow InterstitialReady = new(null, "Evething is OK...", 1f, 0.5f, false);
 
     /// <summary>The countdown's row in its last 5 s.</summary>

@@ -30,7 +30,7 @@ public static class MainSceneBuilder
         var title = UIKit.TextOverScene(root.Transform, "Title", "KORVANE KART", new Vector2(1000f, 160f), UILook.TitleSize,
             position: new Vector2(0f, 700f));
 
-        // The banner's place at the bottom: the settings button and the version label stand above it.
+        // The banner's place at the bottom: the version label stands above it.
         var content = Ads.AdsContent.BuildBannerArea(root.Transform);
 
         // The garage screen, below every popup.
@@ -39,7 +39,6 @@ public static class MainSceneBuilder
         BuildMessageBox(root.Transform);
         BuildToast(root.Transform);
         var settings = SettingsBuilder.Build(root.Transform, sound).Open;
-        settings.Transform.SetParent(content.Transform, false);
 
         // The stage list, the vehicle offers and the shop, above the screens and below the message box and the toast.
         Stage.StageListContent.Build(root.Transform);
@@ -64,6 +63,8 @@ public static class MainSceneBuilder
 
         // The gift box, the medium-rectangle interstitial, the ad debug buttons and the watch-ad buttons.
         Ads.AdExtrasContent.Build(root.Transform);
+        // The popups that stop above the banner or hide the medium rectangle while open.
+        Ads.AdsContent.PlaceBannerAwarePopups(root.Transform);
 
         // The game flow: the first race starts at launch; the race statistics.
         Tracks.RaceSceneBuilder.BuildFlow();
@@ -120,6 +121,9 @@ public static class MainSceneBuilder
         return (holder, anim);
     }
 
+    /// <summary>Canvas units from the top edge to the resting toast: below the counters and the settings gear, which it would hide.</summary>
+    public const float ToastTop = SettingsBuilder.GearTop + 120f + 24f;
+
     /// <summary>
     /// A strip that slides down from the top edge; while loading, a blocker stops touches below it. The strip
     /// rests at the centre of its holder (its animation ends at the anchored origin), and the holder sits below
@@ -131,7 +135,7 @@ public static class MainSceneBuilder
         UIKit.Block(blocker, UILook.Dimmer.WithAlpha(0.25f));
         blocker.SceneObject.SetActive(false);
 
-        var holder = UIKit.Rect(uiRoot, "ToastHolder", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        var holder = UIKit.Rect(uiRoot, "ToastHolder", UILook.ToastSize, new Vector2(0.5f, 1f), new Vector2(0f, -ToastTop - UILook.ToastSize.Y / 2f));
         var strip = UIKit.Rect(holder.Transform, "UIToast", UILook.ToastSize);
         UIKit.Rounded(strip, UILook.ToastBack, UILook.PanelRadius, raycastTarget: false);
         var anim = strip.SceneObject.AddComponent<UIAnim>();

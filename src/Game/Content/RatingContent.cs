@@ -48,6 +48,9 @@ public static class RatingContent
         var box = UIKit.Panel(holder.Transform, "Box", BoxSize);
         var inner = BoxSize.X - 2f * UILook.PanelPadding;
         Heading(box, "FEEDBACK", BoxSize);
+        var close = UIKit.Button(box.Transform, "CloseButton", "", UILook.Secondary, PopupParts.CloseSize,
+            new Vector2(BoxSize.X / 2f - UILook.PanelPadding - PopupParts.CloseSize.X / 2f, BoxSize.Y / 2f - UILook.PanelPadding - 50f));
+        UIKit.Icon(close.Button.Transform, "Icon", UIIcon.Close, 64f);
         var message = UIKit.Text(box.Transform, "Message", "", new Vector2(inner, 160f), UILook.BodySize, position: new Vector2(0f, 120f));
 
         var fieldRect = UIKit.Rect(box.Transform, "ContentFeedback", new Vector2(inner, 120f), null, new Vector2(0f, -60f));
@@ -70,6 +73,7 @@ public static class RatingContent
         form.message = message;
         form.contentFeedback = field;
         form.submitFeedbackButton = send.Button;
+        form.closeButton = close.Button;
         holder.SceneObject.SetActive(true);
         return form;
     }

@@ -153,7 +153,7 @@ public static class ServicesContent
     }
 
     /// <summary>A switch: a dark face, a caption, and a bright mark while it is on.</summary>
-    private static Toggle Toggle(Transform parent, string name, string caption, float y)
+    internal static Toggle Toggle(Transform parent, string name, string caption, float y)
     {
         var rect = UIKit.Rect(parent, name, DebugControlSize, null, new Vector2(0f, y));
         var face = UIKit.Block(rect, UILook.Panel);

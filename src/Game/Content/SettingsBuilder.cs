@@ -1,4 +1,5 @@
 using Base.UI;
+using Korvane.Game.Content.Look;
 using Korvane.Game.UI;
 using Korvane.Platform.Audio;
 using Korvane.Platform.UI;
@@ -18,6 +19,10 @@ public static class SettingsBuilder
     private const float RowHeight = 150f;
     private static readonly Vector2 SwitchSize = new(200f, 96f);
     private static readonly Vector2 StepSize = new(120f, 110f);
+    private static readonly Vector2 GearSize = new(120f, 120f);
+
+    /// <summary>Canvas units from the top edge to the gear: below the counters (48 + 96) with a gap.</summary>
+    public const float GearTop = CurrencyContent.Margin + 96f + 24f;
 
     /// <summary>The parts of the built settings, for the scene and for tests.</summary>
     public sealed record Built(UIAnim Popup, Button Open, Toggle Music, Toggle Sound, Toggle Vibration,
@@ -26,10 +31,7 @@ public static class SettingsBuilder
     /// <summary>Builds the managers, the popup under <paramref name="uiRoot"/> and the button that opens it.</summary>
     public static Built Build(Transform uiRoot, SoundManager sound)
     {
-        var open = UIKit.Button(uiRoot, "SettingsButton", "SETTINGS", UILook.Secondary, new Vector2(360f, 120f));
-        var openRect = RectTransform.Of(open.Button.SceneObject);
-        openRect.AnchorMin = openRect.AnchorMax = new Vector2(0.5f, 0f);
-        openRect.AnchoredPosition = new Vector2(0f, 220f);
+        var open = GearButton(uiRoot);
 
         var (holder, anim) = MainSceneBuilder.DimmedPopup(uiRoot, "PopupSettings");
 
@@ -91,6 +93,20 @@ public static class SettingsBuilder
 
         return new Built(anim, open.Button, music.Toggle, soundSwitch.Toggle, vibration.Toggle, quality.Status,
             quality.Prev, quality.Next, quality.Reset, close.Button);
+    }
+
+    /// <summary>
+    /// The gear at the top right, below the token counter, where the menu keeps nothing else: far from the banner
+    /// area, the garage's panels and the lower popups' buttons.
+    /// </summary>
+    private static (Button Button, Label Label) GearButton(Transform uiRoot)
+    {
+        var open = UIKit.Button(uiRoot, "SettingsButton", "", UILook.Secondary, GearSize);
+        var rect = RectTransform.Of(open.Button.SceneObject);
+        rect.AnchorMin = rect.AnchorMax = Vector2.One;
+        rect.AnchoredPosition = new Vector2(-CurrencyContent.Margin - GearSize.X / 2f, -GearTop - GearSize.Y / 2f);
+        UIKit.Icon(open.Button.Transform, "Icon", UIIcon.Gear, 80f);
+        return open;
     }
 
     /// <summary>An inactive object, so that its manager wakes only once its controls are set.</summary>

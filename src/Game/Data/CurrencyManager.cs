@@ -9,9 +9,10 @@ namespace Korvane.Game.Data;
 /// changes (never below 0) and is saved at once, and the change shows either as coins flying from a start point to
 /// the counter, which counts when they arrive, or as the counter counting from the old total to the new one. The
 /// counters count up from 0 when the data has loaded and whenever the game returns to the main view or starts a
-/// race. Both counters open the shop.
+/// race. Both counters open the shop. Whatever changes a total (a purchase, a restore, a reward), its counter
+/// counts to the new total at once; coins still on their way only punch it when they arrive.
 /// </summary>
-public sealed class CurrencyManager : Component
+public sealed partial class CurrencyManager : Component
 {
     private static CurrencyManager? instance;
 
@@ -142,14 +143,14 @@ public sealed class CurrencyManager : Component
 
     private void OnSoftArrived(int alive)
     {
-        // Any pending change, spends too, shows on arrival.
-        if (SoftChanged != 0 && Instance is { } manager) manager.softLabel.DONumber(softFrom, TotalSoft);
+        // Any pending change, spends too, shows on arrival; the counter already went to the total when it changed.
+        if (SoftChanged != 0 && Instance is { } manager) manager.softLabel.DONumber(Shown(manager.softLabel, softFrom), TotalSoft);
         SoftChanged = 0;
     }
 
     private void OnHardArrived(int alive)
     {
-        if (HardChanged != 0 && Instance is { } manager) manager.hardLabel.DONumber(hardFrom, TotalHard);
+        if (HardChanged != 0 && Instance is { } manager) manager.hardLabel.DONumber(Shown(manager.hardLabel, hardFrom), TotalHard);
         HardChanged = 0;
     }
 

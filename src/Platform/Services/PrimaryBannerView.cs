@@ -24,13 +24,14 @@ public enum PrimaryAdPosition
 /// <summary>
 /// A banner view of the primary network's stand-in (a banner or a medium rectangle): it loads after the load delay
 /// as the service's <see cref="PrimaryAdsService.Outcomes"/> say, shows itself once loaded unless hidden, and
-/// reports one paid impression per load. Its place on screen is in screen pixels (<see cref="PixelRect"/>), from
+/// reports one paid impression per load, when the loaded view is first on screen (at the load, or at a later show). Its place on screen is in screen pixels (<see cref="PixelRect"/>), from
 /// an edge position or a custom point in density-independent units from the top left.
 /// </summary>
 public sealed class PrimaryBannerView
 {
     private readonly PrimaryAdsService _service;
     private SceneObject? _drawn;
+    private bool _paidThisLoad;
 
     internal PrimaryBannerView(PrimaryAdsService service, string unitId, PrimaryAdSize size, PrimaryAdPosition position)
     {
@@ -85,6 +86,7 @@ public sealed class PrimaryBannerView
     {
         ArgumentNullException.ThrowIfNull(request);
         Request = request;
+        _paidThisLoad = false;
         _service.Record(PrimaryAdFormat.Banner, "Load", UnitId);
         var outcome = _service.Outcomes.TryGetValue(UnitId, out var scripted) ? scripted : AdLoadOutcome.Fill;
         if (outcome == AdLoadOutcome.Never) return;
@@ -101,7 +103,7 @@ public sealed class PrimaryBannerView
             IsLoaded = true;
             Refresh();
             OnBannerAdLoaded?.Invoke();
-            OnAdPaid?.Invoke(new AdPaidValue(Size == PrimaryAdSize.MediumRectangle ? 1_900 : 600, PrimaryAdsService.PaidCurrency));
+            PayIfSeen();
         }));
     }
 
@@ -109,6 +111,7 @@ public sealed class PrimaryBannerView
     {
         IsHidden = false;
         Refresh();
+        if (IsVisible && !_paidThisLoad) _service.Raise(PayIfSeen);
     }
 
     public void Hide()
@@ -135,6 +138,14 @@ public sealed class PrimaryBannerView
 
     /// <summary>Test hook and the drawn view's tap: the user clicks the ad.</summary>
     public void Click() => _service.Raise(() => OnAdClicked?.Invoke());
+
+    // A hidden view earns nothing; the first moment it is on screen after a load, it pays once.
+    private void PayIfSeen()
+    {
+        if (!IsVisible || _paidThisLoad) return;
+        _paidThisLoad = true;
+        OnAdPaid?.Invoke(new AdPaidValue(Size == PrimaryAdSize.MediumRectangle ? 1_900 : 600, PrimaryAdsService.PaidCurrency));
+    }
 
     private void Refresh()
     {

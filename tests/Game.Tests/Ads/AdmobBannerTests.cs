@@ -71,27 +71,104 @@ public sealed class AdmobBannerTests : IDisposable
     }
 
     [Fact]
-    public void A_click_reloads_the_next_id_after_a_second_and_every_third_paid_impression_after_the_refresh_time()
+    public void A_click_reloads_the_next_id_after_a_second()
     {
+        AdsManager.IsShowBannerRequest = true;
         _ads.Admob.useCollapsible = true;
         _ads.Admob.BannerInit();
         _ads.Host.RunSeconds(1f);
         Assert.Equal("bottom", _ads.Admob.bannerView!.Request!.Extras["collapsible"]);
 
         _ads.Admob.bannerView.Click();
-        _ads.Host.RunSeconds(1.6f);
-        Assert.Equal(new[] { "banner/0", "banner/1" }, BannerLoads);
+        _ads.Host.RunSeconds(0.8f);
+        Assert.Single(BannerLoads);
+        _ads.Host.RunSeconds(0.8f);
 
-        _ads.Admob.adUseBannerTimeReLoad = 10f;
-        _ads.Admob.adUseBannerSwitch = 0;
-        Assert.Equal(3, _ads.Admob.adUseBannerSwitch);
-        _ads.Admob.BannerLoad();
+        Assert.Equal(new[] { "banner/0", "banner/1" }, BannerLoads);
+    }
+
+    [Fact]
+    public void Paid_impressions_refresh_the_banner_as_the_loaded_game_configuration_says_also_when_it_changes_during_the_run()
+    {
+        LoadingDataManager.Loaded();
+        var config = Korvane.Game.Data.DataManager.GameConfig!;
+        config.adUseBannerSwitch = 2;
+        config.adUseBannerTimeReLoad = 10;
+        AdsManager.IsShowBannerRequest = true;
+
+        _ads.Admob.BannerInit();
         _ads.Host.RunSeconds(1f);
+        Assert.Single(BannerLoads);
         _ads.Admob.BannerLoad();
-        _ads.Host.RunSeconds(1f);
+        _ads.Host.RunSeconds(9f);
+        Assert.Equal(2, BannerLoads.Count());
+        _ads.Host.RunSeconds(3f);
+        Assert.Equal(new[] { "banner/0", "banner/0", "banner/1" }, BannerLoads);
+        Assert.Contains(_ads.Host.Log.Messages(LogLevel.Info), l => l.EndsWith(" adUseBannerSwitch: 0/2 adUseBannerTimeReLoad: 10", StringComparison.Ordinal));
+
+        // A new value written into the live configuration (a fetch or a save) counts from the next impression.
+        config.adUseBannerTimeReLoad = 0;
+        _ads.Admob.BannerLoad();
+        _ads.Host.RunSeconds(40f);
         Assert.Equal(4, BannerLoads.Count());
-        _ads.Host.RunSeconds(10f);
-        Assert.Equal(5, BannerLoads.Count());
+        Assert.Contains(_ads.Host.Log.Messages(LogLevel.Info), l => l.EndsWith(" adUseBannerSwitch: 2/2 adUseBannerTimeReLoad: 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_load_asked_while_one_is_pending_leaves_it_alone_and_the_banner_still_arrives()
+    {
+        AdsManager.IsShowBannerRequest = true;
+        _ads.Sdk.LoadDelaySeconds = 1f;
+        _ads.Admob.BannerInit();
+        var pending = _ads.Admob.bannerView!;
+
+        _ads.Admob.BannerLoad();
+
+        Assert.Same(pending, _ads.Admob.bannerView);
+        Assert.False(pending.IsDestroyed);
+        Assert.Contains("ADMOB BannerAd is LOADING --> RETURN", _ads.Host.Log.Messages(LogLevel.Warning));
+        _ads.Host.RunSeconds(1.5f);
+        Assert.True(pending.IsVisible);
+        Assert.Equal(AdEvent.ShowSuccess, _ads.Admob.StatusBanner);
+
+        _ads.Admob.BannerLoad();
+        _ads.Host.RunSeconds(1.5f);
+        Assert.True(pending.IsDestroyed);
+        Assert.True(_ads.Admob.bannerView!.IsVisible);
+        Assert.Equal(2, BannerLoads.Count());
+    }
+
+    [Fact]
+    public void A_hidden_medium_rectangle_pays_only_once_it_is_shown_and_a_destroyed_one_is_no_longer_held()
+    {
+        var mrec = _ads.Admob.mRec!;
+        mrec.InitAd(_ads.Settings.ADMOB_Android.mrecIds);
+        mrec.StartRoutine(mrec.IELoadAd(null, null, "result", "default", 5f));
+        _ads.Host.RunSeconds(1f);
+        var view = mrec.ad!;
+        Assert.False(view.IsVisible);
+        Assert.Equal(AdEvent.LoadAvaiable, mrec.status);
+        Assert.DoesNotContain(AdEvent.ShowSuccess, _ads.ReportsOf(AdType.Mrec));
+
+        mrec.ShowAd();
+        _ads.Host.RunSeconds(0.2f);
+        mrec.HideAd();
+        mrec.ShowAd();
+        _ads.Host.RunSeconds(0.2f);
+        Assert.Single(_ads.ReportsOf(AdType.Mrec), e => e == AdEvent.ShowSuccess);
+
+        mrec.DestroyAd();
+        Assert.True(view.IsDestroyed);
+        Assert.Null(mrec.ad);
+        Assert.False(mrec.isCanShowAd);
+        mrec.ShowAd();
+        Assert.False(view.IsVisible);
+
+        mrec.StartRoutine(mrec.IELoadAd(null, null, "result", "default", 5f));
+        _ads.Host.RunSeconds(1f);
+        Assert.Equal(2, BannerLoads.Count());
+        Assert.NotSame(view, mrec.ad);
+        Assert.True(mrec.isCanShowAd);
     }
 
     [Fact]
@@ -123,8 +200,11 @@ public sealed class AdmobBannerTests : IDisposable
 
         Assert.Equal(new[] { "mrec/0", "mrec/1", "mrec/2" }, BannerLoads);
         Assert.Equal(new[] { AdEvent.LoadNotAvaiable, AdEvent.LoadNotAvaiable, AdEvent.LoadAvaiable }, answers);
-        Assert.Equal(0, mrec.adUnitIdIndex);
         Assert.False(mrec.ad!.IsVisible);
+        Assert.Equal(2, mrec.adUnitIdIndex);
+        mrec.ShowAd();
+        _ads.Host.RunSeconds(0.2f);
+        Assert.Equal(0, mrec.adUnitIdIndex);
 
         mrec.StartRoutine(mrec.IELoadAd((_, e) => answers.Add(e), null, "result", "default", 5f));
         _ads.Host.RunSeconds(0.2f);

@@ -105,6 +105,29 @@ public sealed class BannerRoutingTests : IDisposable
         Assert.Contains("[AdsManager] ShowAdOpen --> ShowBanner: True ShowMrec: False", _ads.Host.Log.Messages(LogLevel.Info));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_player_without_ads_gets_no_overlay_and_no_app_open_load_on_return_to_the_foreground(bool removedAds, bool vip)
+    {
+        _ads.Settings.ADMOB_Android.appOpenIds = ["app-open/0"];
+        AdsManager.Init(true);
+        _ads.Host.RunSeconds(1.5f);
+        AdsManager.LastTimeShowAd = AdsManager.Now.AddSeconds(-600);
+        LoadingDataManager.Loaded();
+        DataManager.UserData!.isRemovedAds = removedAds;
+        DataManager.UserData.isVIP = vip;
+        _ads.Host.RunSeconds(0.5f);
+        _ads.Host.Log.Clear();
+
+        _ads.Sdk.ReportAppState(PrimaryAppState.Foreground);
+        _ads.Host.RunSeconds(1f);
+
+        Assert.Empty(_ads.Sdk.LoadedUnitIds(PrimaryAdFormat.AppOpen));
+        Assert.Null(_ads.Sdk.Showing);
+        Assert.DoesNotContain(_ads.Host.Log.Messages(), line => line.Contains("AdsToast", StringComparison.Ordinal) || line.Contains("ShowAdOpen", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Before_the_networks_start_return_to_the_foreground_asks_for_nothing()
     {

@@ -54,4 +54,41 @@ public sealed class AdsDebugControlsTests : IDisposable
         Assert.Equal(MediationBannerPosition.Bottom, banner.Position);
         Assert.NotNull(SceneObject.Find("TestBanner " + MediationAdsService.NetworkLabel));
     }
+    [Fact]
+    public void The_debug_panel_has_a_control_for_each_of_the_ten_ad_switches_and_its_toggles_show_and_set_them()
+    {
+        _host.RunSeconds(3f);
+        AdsManager.SettingsAds.useAdmobTestAdUnitId = true;
+        DebugMode.IsOn = true;
+        var debug = SceneObject.FindFirstObjectByType<DebugMode>()!;
+        debug.showHideToggle!.IsOn = true;
+        _host.RunFrame();
+
+        var controls = debug.Transform.GetChild(0).SceneObject.GetComponentsInChildren<AdsManagerUI>(includeInactive: true)
+            .ToDictionary(c => c.eventName!);
+        (string Name, bool IsToggle)[] expected =
+        [
+            ("TestForceBackup", true), ("AdUseTest", true), ("AdUseBackup", true), ("AdUseBackupBannerInter", true),
+            ("AdUseBackupRewardInter", true), ("IsRemoveAds", true), ("TestInterstitial", false), ("TestVideoReward", false),
+            ("TestMrecDefault", false), ("RequestReadPhoneState", false),
+        ];
+        Assert.Equal(expected.Select(e => e.Name).Order(), controls.Keys.Order());
+        foreach (var (name, isToggle) in expected)
+        {
+            Assert.True(controls[name].SceneObject.ActiveInHierarchy, name);
+            Assert.Equal(isToggle, controls[name].GetComponent<Toggle>() is not null);
+            Assert.Equal(!isToggle, controls[name].GetComponent<Button>() is not null);
+            var caption = controls[name].GetComponentsInChildren<Label>()[0];
+            Assert.True(caption.PreferredHeight <= caption.RectTransform.Size.Y, name + "'s caption runs out of its box");
+        }
+        Assert.True(controls["AdUseTest"].GetComponent<Toggle>()!.IsOn);
+
+        controls["TestMrecDefault"].GetComponent<Button>()!.Press();
+        Assert.True(AdsManager.IsShowMrecRequest);
+        Assert.Equal((BannerPos.TopCenter, new AdOffset(0, -32)), (AdsManager.lastMrecPos, AdsManager.lastOffsetPosition));
+        controls["AdUseBackup"].GetComponent<Toggle>()!.IsOn = true;
+        controls["IsRemoveAds"].GetComponent<Toggle>()!.IsOn = true;
+        Assert.True(AdsManager.GameConfig.adUseBackup);
+        Assert.True(Korvane.Game.Data.DataManager.UserData!.isRemovedAds);
+    }
 }

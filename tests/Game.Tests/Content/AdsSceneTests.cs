@@ -64,4 +64,27 @@ public sealed class AdsSceneTests : IDisposable
         Assert.DoesNotContain(_host.Log.Messages(LogLevel.Error), m => !m.StartsWith(AdmobMrec.TAG, StringComparison.Ordinal)
                                                                         && !m.StartsWith(AdmobInterstitial.TAG, StringComparison.Ordinal));
     }
+    [Fact]
+    public void The_shop_opened_over_a_medium_rectangle_hides_it_and_its_holder_stops_above_the_banner_while_ads_show()
+    {
+        AdsManager.ShowMrec(BannerPos.Center, new AdOffset(0, 44));
+        _host.RunSeconds(1.5f);
+        var view = ((AdmobHelper)AdsManager.Instance!.admob!).mRec!.ad!;
+        Assert.True(view.IsVisible);
+
+        Korvane.Game.UI.PopupIAP.Show();
+        _host.RunSeconds(0.5f);
+
+        Assert.False(view.IsVisible);
+        Assert.False(AdsManager.IsShowMrecRequest);
+        var holder = SceneObject.Find("PopupIAP")!.GetComponent<Korvane.Platform.UI.RectTransform>()!;
+        var rootHeight = global::Base.UI.UIAnimManager.RootRectTransform!.Size.Y;
+        Assert.Equal(AdsManager.SettingsAds.customSafeBannerArea / rootHeight, holder.AnchorMin.Y, 4);
+        Assert.True(holder.AnchorMin.Y > 0.02f);
+
+        Korvane.Game.Data.DataManager.UserData!.isRemovedAds = true;
+        _host.RunSeconds(0.5f);
+        Assert.Equal(Vector2.Zero, holder.AnchorMin);
+        Assert.Equal(Vector2.One, holder.AnchorMax);
+    }
 }

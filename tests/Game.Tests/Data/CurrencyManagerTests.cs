@@ -86,7 +86,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void Won_cash_flies_as_coins_to_the_counter_which_counts_up_when_they_arrive()
+    public void Won_cash_flies_as_coins_to_the_counter_which_counts_to_the_new_total_at_once()
     {
         Build();
         var start = new SceneObject("Chest").Transform;
@@ -97,10 +97,12 @@ public sealed class CurrencyManagerTests : IDisposable
         _host.RunFrame();
         Assert.True(Flying(_manager.softParticle));
         Assert.Same(_manager.softFXPos, _manager.softParticle!.target);
-        Assert.Equal("100", _manager.softLabel!.Text);
 
+        // The counter does not wait for the coins, and their arrival does not count it back from the old total.
+        _host.RunSeconds(0.6f);
+        Assert.Equal((50, "150"), (CurrencyManager.SoftChanged, _manager.softLabel!.Text));
         Assert.True(_host.RunUntil(() => CurrencyManager.SoftChanged == 0, 300));
-        _host.RunSeconds(1f);
+        _host.RunFrames(5);
         Assert.Equal("150", _manager.softLabel.Text);
     }
 

@@ -11,15 +11,17 @@ namespace Korvane.Game.Tests.Journey;
 /// A player's way through the authored game on a headless host: the real launch (splash, consent form) and presses
 /// at the screen position of what the player means to touch, through the engine's pointer. A press first checks that
 /// the UI raycast at that point reaches the element (or one of its children): a covered button fails the test.
-/// Give a data folder to play a relaunch on the same save (a second journey on the folder of the first).
+/// Give a data folder to play a relaunch on the same save (a second journey on the folder of the first), and a screen
+/// size to play on another phone than the reference one.
 /// </summary>
 public sealed class PlayerJourney : IDisposable
 {
-    public PlayerJourney(string? dataFolder = null)
+    public PlayerJourney(string? dataFolder = null, int width = 1080, int height = 1920)
     {
-        Host = dataFolder is null
-            ? new HeadlessHost()
-            : new HeadlessHost(new EngineOptions { LogToConsole = false, LogToFile = false, DataFolder = dataFolder });
+        Host = new HeadlessHost(new EngineOptions
+        {
+            LogToConsole = false, LogToFile = false, DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height,
+        });
         GameContent.Register(Host.Engine);
     }
 

@@ -41,12 +41,36 @@ public static class AdsContent
         var admob = template.AddComponent<AdmobHelper>();
         admob.appOpen = template.AddComponent<AdmobAppOpen>();
         admob.mRec = template.AddComponent<AdmobMrec>();
+        // The in-game placements ride with the manager, so the ad start-up waits for the save data.
+        template.AddComponent<AdvertyHelper>();
         var manager = template.AddComponent<AdsManager>();
         manager.iron = iron;
         manager.max = max;
         manager.admob = admob;
         return template;
     }
+
+    /// <summary>
+    /// The full-screen popups whose box would otherwise reach down to the banner: their holder stops above it
+    /// (<see cref="AdsBannerArea"/>).
+    /// </summary>
+    public static readonly string[] BannerAreaPopups = ["PopupStageLevel", "PopupIAP"];
+
+    /// <summary>
+    /// The popups that can open over the result screen's medium rectangle, which is drawn above every screen:
+    /// opening one hides it (<see cref="AdsManagerMrecHelper"/>).
+    /// </summary>
+    public static readonly string[] MrecHidingPopups = ["PopupMessage", "PopupSettings", "PopupStageLevel", "PopupIAP", "PopupReview", "PopupFeedback"];
+
+    /// <summary>Puts the banner areas and the medium-rectangle helpers on the popups of <paramref name="uiRoot"/>, built before.</summary>
+    public static void PlaceBannerAwarePopups(Transform uiRoot)
+    {
+        foreach (var name in BannerAreaPopups) Popup(uiRoot, name).AddComponent<AdsBannerArea>();
+        foreach (var name in MrecHidingPopups) Popup(uiRoot, name).AddComponent<AdsManagerMrecHelper>();
+    }
+
+    private static SceneObject Popup(Transform uiRoot, string name) =>
+        uiRoot.Find(name)?.SceneObject ?? throw new InvalidOperationException("The UI root has no popup named \"" + name + "\".");
 
     /// <summary>The splash scene's orchestrator, made from its template; it survives scene loads by itself.</summary>
     public static AdsManager BuildSplash() =>
@@ -121,9 +145,27 @@ public static class AdsContent
         return content;
     }
 
+    /// <summary>Font size of the ad switches' captions, a step below the panel's own: the longest take two lines of a control.</summary>
+    public const float DebugCaptionSize = 28f;
+
+    /// <summary>The ad switches on the debug panel, top to bottom: (object name, caption, switch name, a toggle or a button).</summary>
+    public static readonly (string Name, string Caption, string EventName, bool IsToggle)[] DebugSwitches =
+    [
+        ("AdsTestForceBackup", "FORCE BACKUP", AdsManager.TestForceBackupName, true),
+        ("AdsUseTestIds", "TEST AD IDS", AdsManager.AdUseTestName, true),
+        ("AdsUseBackup", "BACKUP NETWORK", AdsManager.AdUseBackupName, true),
+        ("AdsUseBackupBannerInter", "BACKUP BANNER INTER", AdsManager.AdUseBackupBannerInterName, true),
+        ("AdsUseBackupRewardInter", "BACKUP REWARD INTER", AdsManager.AdUseBackupRewardInterName, true),
+        ("AdsRemoveAds", "REMOVE ADS", AdsManager.IsRemoveAdsName, true),
+        ("AdsTestInterstitial", "TEST INTER AD", AdsManager.TestInterstitialName, false),
+        ("AdsTestVideoReward", "TEST VIDEO AD", AdsManager.TestVideoRewardName, false),
+        ("AdsTestMrecDefault", "TEST MREC", AdsManager.TestMrecDefaultName, false),
+        ("AdsReadPhoneState", "READ PHONE STATE", AdsManager.RequestReadPhoneStateName, false),
+    ];
+
     /// <summary>
-    /// The ad switches on the debug panel: buttons for a test rewarded ad and a test interstitial, in a column beside
-    /// the panel's own controls, shown and hidden with them.
+    /// The ad switches on the debug panel (<see cref="DebugSwitches"/>): one column beside the panel's own controls,
+    /// shown and hidden with them; each toggle shows its switch's value when it appears.
     /// </summary>
     public static void BuildDebugControls(Korvane.Game.Services.DebugMode debug)
     {
@@ -131,18 +173,25 @@ public static class AdsContent
         var size = panel.SceneObject.GetComponent<RectTransform>()!.SizeDelta;
         var control = ServicesContent.DebugControlSize;
         float Row(int i) => size.Y / 2f - 12f - control.Y / 2f - i * (control.Y + 16f);
-        (string Name, string Caption, string EventName)[] buttons =
-        [
-            ("AdsTestVideoReward", "TEST VIDEO AD", AdsManager.TestVideoRewardName),
-            ("AdsTestInterstitial", "TEST INTER AD", AdsManager.TestInterstitialName),
-        ];
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i < DebugSwitches.Length; i++)
         {
-            var (name, caption, eventName) = buttons[i];
-            var button = UIKit.Button(panel, name, caption, UILook.Secondary, control, new Vector2(control.X + 24f, Row(i + 1)));
-            button.Label.FontSize = UILook.SmallSize;
-            button.Button.SceneObject.AddComponent<AdsManagerUI>().eventName = eventName;
-            button.Button.SceneObject.SetActive(false);
+            var (name, caption, eventName, isToggle) = DebugSwitches[i];
+            SceneObject holder;
+            if (isToggle)
+            {
+                var toggle = ServicesContent.Toggle(panel, name, caption, Row(i));
+                toggle.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(control.X + 24f, Row(i));
+                toggle.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.FontSize = DebugCaptionSize;
+                holder = toggle.SceneObject;
+            }
+            else
+            {
+                var button = UIKit.Button(panel, name, caption, UILook.Secondary, control, new Vector2(control.X + 24f, Row(i)));
+                button.Label.FontSize = DebugCaptionSize;
+                holder = button.Button.SceneObject;
+            }
+            holder.AddComponent<AdsManagerUI>().eventName = eventName;
+            holder.SetActive(false);
         }
     }
 }

@@ -17,11 +17,18 @@ public static class SplashContent
     /// <summary>Above the loading overlay, below the opening medium rectangle and the consent form.</summary>
     public const int YearScreenSortingOrder = 105;
 
-    /// <summary>The medium rectangle hangs from the top edge; the overlay's text and bar show below it.</summary>
-    public static readonly AdOffset MrecOffset = new(0, -100);
+    /// <summary>
+    /// The medium rectangle hangs from the top edge, high enough that the overlay's message line (the screen's title
+    /// and its countdown) and bar show below it: 40 + 250 units of a 360-unit-wide phone end above the message.
+    /// </summary>
+    public static readonly AdOffset MrecOffset = new(0, -40);
 
     public static readonly Vector2 PanelSize = new(980f, 620f);
-    public const float PanelY = -610f;
+
+    /// <summary>The panel's centre below the screen's centre: it keeps <see cref="PanelBottomMargin"/> from the bottom edge.</summary>
+    public const float PanelY = -(UILook.ReferenceHeight / 2f - PanelBottomMargin - 620f / 2f);
+
+    public const float PanelBottomMargin = 72f;
     public static readonly Vector2 StepButtonSize = new(260f, 120f);
     public static readonly Vector2 ConfirmSize = new(520f, 120f);
 

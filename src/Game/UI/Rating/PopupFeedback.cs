@@ -1,5 +1,6 @@
 using System.Globalization;
 using Base.UI;
+using Korvane.Platform.Input;
 using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
@@ -7,7 +8,8 @@ namespace Korvane.Game.UI.Rating;
 
 /// <summary>
 /// The feedback form opened after the player closed the rating prompt: one line of text and a send button. The
-/// text goes straight to the analytics client as the event "feedback", as typed.
+/// text goes straight to the analytics client as the event "feedback", as typed. The close button and the back
+/// key close the form without sending anything.
 /// </summary>
 public sealed class PopupFeedback : Component
 {
@@ -16,6 +18,7 @@ public sealed class PopupFeedback : Component
     public string messageContent = "Can we make it better? Tell us about your experience or suggest?";
     public InputField? contentFeedback;
     public Button? submitFeedbackButton;
+    public Button? closeButton;
 
     public static PopupFeedback? instance;
 
@@ -26,6 +29,13 @@ public sealed class PopupFeedback : Component
         instance = this;
         anim ??= GetComponent<UIAnim>();
         if (message is not null) message.Text = messageContent;
+    }
+
+    protected override void Start() => closeButton?.OnClick.AddListener(Hide);
+
+    protected override void Update()
+    {
+        if (Pointer.BackPressed) Hide();
     }
 
     /// <summary>Opens the form for a rating of <paramref name="star"/> (0: none).</summary>
