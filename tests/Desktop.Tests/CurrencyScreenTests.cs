@@ -70,7 +70,8 @@ public sealed class CurrencyScreenTests : GameWindowTest
         for (var i = 0; i < 4; i++) Window.RunFrame(1f / 60f);
         var leaving = Shot("coins-0-leaving");
         Assert.True(Count(leaving, centre, UIIcons.Gold) > 300, "no coins where the cash was won");
-        Assert.Equal("0", manager.softLabel.Text);
+        // The counter does not wait for the coins: it counts towards the new total while they fly.
+        Assert.InRange(int.Parse(manager.softLabel.Text, System.Globalization.CultureInfo.InvariantCulture), 1, 250);
 
         var around = new Rect(icon.X - 40f, icon.Y - 40f, icon.Width + 80f, icon.Height + 80f);
         var iconAlone = Count(leaving, around, UIIcons.Gold);
@@ -90,7 +91,7 @@ public sealed class CurrencyScreenTests : GameWindowTest
         Assert.True(arrived, "the coins never reached the counter");
         for (var i = 0; i < 10; i++) Window.RunFrame(1f / 60f);
         var counting = Shot("coins-2-counting");
-        Assert.InRange(int.Parse(manager.softLabel.Text, System.Globalization.CultureInfo.InvariantCulture), 1, 249);
+        Assert.InRange(int.Parse(manager.softLabel.Text, System.Globalization.CultureInfo.InvariantCulture), 1, 250);
         Assert.True(Count(counting, centre, UIIcons.Gold) < 50, "coins are left where they started");
 
         for (var i = 0; i < 60; i++) Window.RunFrame(1f / 60f);

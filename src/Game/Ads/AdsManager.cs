@@ -81,6 +81,7 @@ public partial class AdsManager : Component
     private static void ResetClassState()
     {
         interToReward = false;
+        IsPausedForAd = false;
         settingsAds = null;
         TestForceBackup = false;
         instance = null;
@@ -352,12 +353,16 @@ public partial class AdsManager : Component
         }
     }
 
+    /// <summary>True from a pause for a full-screen ad (<see cref="PauseApp"/>) until the resume.</summary>
+    public static bool IsPausedForAd { get; private set; }
+
     /// <summary>Queues the pause (sound listener paused, time scale 0) or the resume of the game; always logged.</summary>
     public static void PauseApp(bool pause)
     {
         MainThreadDispatcher.Enqueue(() =>
         {
             EngineLog.Info("PauseApp " + (pause ? "True" : "False"));
+            IsPausedForAd = pause;
             if (pause)
             {
                 Korvane.Platform.Audio.AudioListener.Pause = true;

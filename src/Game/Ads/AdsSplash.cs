@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Game.Data;
 using Korvane.Game.Services;
 using Korvane.Platform.Audio;
@@ -28,6 +29,9 @@ public partial class AdsSplash : Component
     /// <summary>Seconds the analytics launch may take before the data load.</summary>
     public const float AnalyticsTimeOut = 2.5f;
 
+    /// <summary>Real seconds the splash waits for the scene it makes active before it goes on without it.</summary>
+    public const float SceneWaitSeconds = 10f;
+
     /// <summary>True from the app's start until the hand-over (and again false once the splash is gone).</summary>
     public static bool IsShowing = true;
 
@@ -56,6 +60,7 @@ public partial class AdsSplash : Component
     private GameConfig? gameConfig;
     private bool isForceUpdate;
     private bool handedOver;
+    private readonly HashSet<int> _unloadedDuringLoad = new();
 
     /// <summary>Whether the year-of-birth screen is still due: no year has been confirmed yet. Assigning counts one confirmation.</summary>
     public bool isShowBanner
@@ -181,6 +186,23 @@ public partial class AdsSplash : Component
     public IEnumerator IELoadGameScene()
     {
         var scenes = Engine.Scenes;
+        _unloadedDuringLoad.Clear();
+        scenes.SceneUnloaded += OnSceneUnloadedDuringLoad;
+        try
+        {
+            yield return LoadScenes();
+        }
+        finally
+        {
+            scenes.SceneUnloaded -= OnSceneUnloadedDuringLoad;
+        }
+    }
+
+    private void OnSceneUnloadedDuringLoad(Scene scene) => _unloadedDuringLoad.Add(scene.BuildIndex);
+
+    private IEnumerator LoadScenes()
+    {
+        var scenes = Engine.Scenes;
         if (!IsLoaded(loadSceneMainIndex))
         {
             Log.Warning(MakeSureWarning);
@@ -200,11 +222,37 @@ public partial class AdsSplash : Component
 
         FirebaseManager.LogEvent(ActiveSceneGameEvent);
         var target = loadSceneGameIndex < 2 ? loadSceneMainIndex : loadSceneGameIndex;
-        // A build index that names no scene never loads: nothing to wait for then.
-        while (scenes.NameOfBuildIndex(target) is not null && !IsLoaded(target)) yield return waitForSeconds;
+        yield return WaitForScene(target);
         Log.Warning(MakeSureWarning);
         if (scenes.LoadedScenes.FirstOrDefault(s => s.BuildIndex == target) is { } scene) scenes.SetActiveScene(scene);
         yield return waitForSeconds;
+    }
+
+    /// <summary>
+    /// Polls until the scene with that build index is loaded. The wait also ends, with a warning, when the scene
+    /// is unloaded meanwhile or after <see cref="SceneWaitSeconds"/> real seconds: the hand-over must come.
+    /// </summary>
+    private IEnumerator WaitForScene(int buildIndex)
+    {
+        var scenes = Engine.Scenes;
+        // A build index that names no scene never loads: nothing to wait for then.
+        var name = scenes.NameOfBuildIndex(buildIndex);
+        if (name is null) yield break;
+        var end = Time.UnscaledTime + SceneWaitSeconds;
+        while (!IsLoaded(buildIndex))
+        {
+            if (_unloadedDuringLoad.Contains(buildIndex))
+            {
+                Log.Warning($"AdsSplash: {name} was unloaded before it could be made active; going on");
+                yield break;
+            }
+            if (Time.UnscaledTime >= end)
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"AdsSplash: {name} did not load within {SceneWaitSeconds} s; going on"));
+                yield break;
+            }
+            yield return waitForSeconds;
+        }
     }
 
     private bool IsLoaded(int buildIndex) => Engine.Scenes.LoadedScenes.Any(s => s.BuildIndex == buildIndex && s.IsLoaded);

@@ -30,14 +30,19 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
     private readonly List<VehicleData> carriedSaveData = new();
 
     /// <summary>
-    /// Merges the saved vehicles by id: count, partial payment and selection are copied, unlocked and owned only
-    /// when saved true (a save never takes away what the catalogue grants), and the saved upgrade and special
-    /// lists replace the vehicle's. A saved vehicle the catalogue lacks is carried into the next saves, with one
-    /// log line, so its ownership and upgrades come back when the id does.
+    /// Merges the saved vehicles by id: count, partial payment and selection are copied (a save that selects a
+    /// known vehicle replaces the catalogue's selection), unlocked and owned only when saved true (a save never
+    /// takes away what the catalogue grants), and the saved upgrade and special lists replace the vehicle's. A saved
+    /// vehicle the catalogue lacks is carried into the next saves, with one log line, so its ownership and upgrades
+    /// come back when the id does.
     /// </summary>
     public void UpdateFromSaveData(List<VehicleData>? dataSave)
     {
         if (dataSave is null) return;
+        // The saved selection is the player's: a vehicle the catalogue selects by default, but that the save holds
+        // no record of (given away, as the starter is for the first-car choice), is no longer selected.
+        if (dataSave.Any(r => r is { isSelected: true } && list.Any(v => v.id == r.id)))
+            foreach (var vehicle in list) vehicle.isSelected = false;
         foreach (var record in dataSave)
         {
             if (record is null) continue;

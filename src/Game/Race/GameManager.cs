@@ -114,6 +114,6 @@ public sealed class GameManager : Component
         {
             if (adEvent == AdEvent.ShowSuccess && adType is AdType.Reward or AdType.RewardInter) CurrencyManager.AddSoft(RewardedStartSoft);
         };
-        AdsManager.ShowInterstitial(_interstitialDone, "forceInterEverywhere", "race_vehicle", DataManager.GameConfig?.adInterOnStart ?? true);
+        AdsManager.ShowInterstitial(FullScreenAdGate.Track(_interstitialDone), "forceInterEverywhere", "race_vehicle", DataManager.GameConfig?.adInterOnStart ?? true);
     }
 }

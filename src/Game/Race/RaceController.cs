@@ -1,4 +1,5 @@
 using Base;
+using Base.Ads;
 using Base.Observer;
 using KorvaneKartPhysics;
 using Korvane.Game.Content.Karts;
@@ -42,7 +43,13 @@ public sealed class RaceController : Component
 
     static RaceController() => ClassState.Register(() => sortedList = new List<Kart>());
 
-    protected override void Awake() => GameStateManager.OnGameStateChanged += OnGameStateChanged;
+    protected override void Awake()
+    {
+        GameStateManager.OnGameStateChanged += OnGameStateChanged;
+        // A new level starts from no place and no progress: the race screen shows nothing of the last race.
+        GameStatsBase.Rank = 0;
+        GameStatsBase.Process = 0f;
+    }
 
     protected override void OnDestroy() => GameStateManager.OnGameStateChanged -= OnGameStateChanged;
 
@@ -144,9 +151,19 @@ public sealed class RaceController : Component
             }
         }
 
+        if (playerKart is not null) playerKart.raceOrder = GridPlace();
         yield return new WaitForSeconds(1.5f);
         UpdateOrder();
         GameStateManager.Ready();
+    }
+
+    /// <summary>The player's place on the start grid: one behind every kart that stands further along the start.</summary>
+    public int GridPlace()
+    {
+        if (playerKart is null) return 0;
+        var from = playerKart.Transform.Position;
+        var forward = playerKart.Transform.Forward;
+        return 1 + lstPlayer.Count(k => k.Exists() && !ReferenceEquals(k, playerKart) && Vector3.Dot(k.Transform.Position - from, forward) > 0f);
     }
 
     /// <summary>The kart package reads the configuration's driving switches through its settings: set them for this race.</summary>
@@ -199,12 +216,26 @@ public sealed class RaceController : Component
     {
         if (DataManager.GameConfig is { isCountDownStart: true })
         {
-            startCountDown?.SetActive(true);
-            for (var cue = 0; cue < 4; cue++)
+            // The count-down is for the player to see: never under a full-screen ad or its overlay. One that comes
+            // up during the count starts it again once it is gone.
+            var counted = false;
+            while (!counted)
             {
-                if (cue > 0) yield return new WaitForSeconds(1f);
-                if (countingSound.Length > cue && countingSound[cue] is { } clip) SoundManager.PlayClip(clip, false, default, 100f, 1f, 0f);
-                VibrationManager.Vibrate(cue < 3 ? 1 : 2);
+                yield return FullScreenAdGate.WaitUntilClear();
+                startCountDown?.SetActive(true);
+                counted = true;
+                for (var cue = 0; cue < 4 && counted; cue++)
+                {
+                    if (cue > 0) yield return new WaitForSeconds(1f);
+                    if (!FullScreenAdGate.IsClear)
+                    {
+                        startCountDown?.SetActive(false);
+                        counted = false;
+                        break;
+                    }
+                    if (countingSound.Length > cue && countingSound[cue] is { } clip) SoundManager.PlayClip(clip, false, default, 100f, 1f, 0f);
+                    VibrationManager.Vibrate(cue < 3 ? 1 : 2);
+                }
             }
         }
         this.PostEvent(EventID.StartRace);

@@ -3,23 +3,23 @@ using Base;
 namespace Korvane.Game.UI;
 
 /// <summary>
-/// Swaps the one exchangeable scene that stands second in the list of loaded scenes, beside the persistent main
-/// scene: unloads it, loads the next one additively and makes it active, then reports through the callback.
-/// Requests made while one runs wait for it and then run whole, one after another, so at most one exchangeable
-/// scene is ever loaded. Every wait counts game time.
+/// Swaps the one exchangeable scene (a level or the idle scene) that stands beside the main and game scenes: unloads
+/// the scene it loaded itself last, whatever its place in the list of loaded scenes, loads the next one additively
+/// and makes it active, then reports through the callback. Requests made while one runs wait for it and then run
+/// whole, one after another, so at most one exchangeable scene is ever loaded. Every wait counts game time.
 /// </summary>
 public sealed class SceneHelper : Component
 {
     private const float StepWaitSeconds = 0.25f;
     private const float ActivationBudgetSeconds = 3f;
 
-    /// <summary>Where the exchangeable scene stands in the list of loaded scenes: right after the main scene.</summary>
-    private const int ExchangeableSlot = 1;
-
     private static SceneHelper? instance;
 
     private readonly Queue<(string SceneName, Action<bool>? Callback)> _requests = new();
     private bool _running;
+
+    /// <summary>The level or idle scene this loader loaded last: the one the next load replaces.</summary>
+    private Scene? _exchangeable;
 
     static SceneHelper() => ClassState.Register(() =>
     {
@@ -30,7 +30,7 @@ public sealed class SceneHelper : Component
     /// <summary>False from any scene load or unload until one frame after the load; no game code waits on it.</summary>
     public static bool isLoaded { get; private set; }
 
-    /// <summary>Loads <paramref name="sceneName"/> in place of the second loaded scene; nothing without a loader.</summary>
+    /// <summary>Loads <paramref name="sceneName"/> in place of the scene the loader loaded last; nothing without a loader.</summary>
     public static void LoadScene(string sceneName, Action<bool>? callback = null)
     {
         if (!instance.Exists()) return;
@@ -102,9 +102,11 @@ public sealed class SceneHelper : Component
         var scenes = Engine.Scenes;
         yield return new WaitForSeconds(StepWaitSeconds);
 
-        if (scenes.SceneCount > ExchangeableSlot)
+        // Only the scene this loader loaded itself is exchanged: the main, game and splash scenes stand beside it
+        // in the list, in an order that depends on how the start-up went.
+        if (_exchangeable is { } previous && scenes.LoadedScenes.Contains(previous))
         {
-            var unload = scenes.UnloadSceneAsync(scenes.GetSceneAt(ExchangeableSlot));
+            var unload = scenes.UnloadSceneAsync(previous);
             if (unload is null)
             {
                 callback?.Invoke(false);
@@ -115,6 +117,7 @@ public sealed class SceneHelper : Component
             // The unload released the meshes, textures and render targets that nothing loaded still uses.
             yield return new WaitForSeconds(StepWaitSeconds);
         }
+        _exchangeable = null;
 
         var load = scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         if (load is null)
@@ -126,14 +129,14 @@ public sealed class SceneHelper : Component
         yield return new WaitUntil(() => load.IsDone);
         yield return new WaitForSeconds(StepWaitSeconds);
 
-        if (scenes.SceneCount <= ExchangeableSlot)
+        if (load.Scene is not { } scene || !scenes.LoadedScenes.Contains(scene))
         {
             yield return new WaitForSeconds(StepWaitSeconds);
             callback?.Invoke(true);
             yield break;
         }
 
-        var scene = scenes.GetSceneAt(ExchangeableSlot);
+        _exchangeable = scene;
         yield return WaitForEndOfFrame.Instance;
         var remaining = ActivationBudgetSeconds;
         while (true)

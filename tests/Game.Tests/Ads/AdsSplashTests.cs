@@ -108,11 +108,13 @@ public sealed class AdsSplashTests : IDisposable
     private void AssertHandedOver()
     {
         Assert.False(AdsSplash.IsShowing);
-        // The main scene and the game scene, or the first race's level that the game manager loaded in its place.
-        Assert.Equal(2, Loaded.Count);
+        // The main scene and the game scene, and beside them at most the first race's level that the game
+        // manager loads meanwhile.
         Assert.Equal(SceneNames.Main, Loaded[0]);
-        Assert.True(IsGameOrLevel(Loaded[1]), Loaded[1]);
-        Assert.Equal(Loaded[1], _host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Contains(SceneNames.Game, Loaded);
+        Assert.True(Loaded.Count(SceneNames.LevelScenes.Contains) <= 1, string.Join(", ", Loaded));
+        Assert.Equal(Loaded.Count, Loaded.Count(s => s == SceneNames.Main || IsGameOrLevel(s)));
+        Assert.True(IsGameOrLevel(_host.Engine.Scenes.ActiveScene!.Name), _host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.False(AdsToast.Instance!.content!.ActiveSelf);
         Assert.Contains("active_scene_game", Events);
@@ -352,6 +354,18 @@ public sealed class AdsSplashTests : IDisposable
         Assert.DoesNotContain("load_scene_main", Events);
         Assert.DoesNotContain("load_scene_game", Events);
         Assert.Equal(SceneNames.Game, _host.Engine.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void A_game_scene_unloaded_before_it_is_made_active_ends_the_wait_with_a_warning_and_the_hand_over_follows()
+    {
+        // Whatever unloads the game scene right after its load, the splash must not poll for it for good.
+        Launch(sink: new OnLine("OnSceneLoaded: " + SceneNames.Game, () => _host.Engine.Scenes.UnloadSceneAsync(SceneNames.Game)));
+        GameStart.RefuseOpeningAds();
+        Assert.True(RunToHandOver(20f), $"no hand-over: {AdsToast.Instance?.message?.Text}");
+        Assert.Contains(_host.Log.Messages(LogLevel.Warning), line => line == "AdsSplash: 3_GameScene was unloaded before it could be made active; going on");
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.Contains("active_scene_game", Events);
     }
 
     [Fact]

@@ -189,12 +189,12 @@ public sealed class GameStateManagerTests : IDisposable
         Assert.Same(_host.Engine.Scenes.PersistentScene, machine.SceneObject.Scene);
         Assert.True(MainThreadDispatcher.IsExist);
         Assert.Equal(GameContent.SplashScene, _host.Engine.Scenes.NameOfBuildIndex(0));
-        // The game scene stands beside the main scene until the first race's level takes its place.
+        // The game scene stands beside the main scene, and beside them at most the first race's level.
         var loaded = _host.Engine.Scenes.LoadedScenes.Select(s => s.Name).ToList();
-        Assert.Equal(2, loaded.Count);
         Assert.Equal("1_MainScene", loaded[0]);
-        Assert.True(loaded[1] == "3_GameScene" || Korvane.Game.Content.SceneNames.LevelScenes.Contains(loaded[1]), loaded[1]);
-        Assert.Equal(loaded[1], _host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Contains("3_GameScene", loaded);
+        Assert.True(loaded.Count(Korvane.Game.Content.SceneNames.LevelScenes.Contains) <= 1 && loaded.Count <= 3, string.Join(", ", loaded));
+        Assert.Contains(_host.Engine.Scenes.ActiveScene!.Name, loaded.Skip(1));
         GameStateManager.Init();
         Assert.Equal(GameState.Init, GameStateManager.CurrentState);
     }

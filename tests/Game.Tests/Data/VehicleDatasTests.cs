@@ -230,6 +230,26 @@ public sealed class VehicleDatasTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_selection_replaces_the_catalogues_default_one_even_for_a_vehicle_the_save_holds_no_record_of()
+    {
+        // The catalogue selects and grants its first vehicle; the player gave it away for the third.
+        var catalogue = Of(3);
+        (catalogue.list[0].isOwner, catalogue.list[0].isSelected) = (true, true);
+        var saved = new List<VehicleData> { new() { id = "car_2", isOwner = true, isUnlocked = true, isSelected = true } };
+
+        catalogue.UpdateFromSaveData(saved);
+
+        Assert.Same(catalogue.list[2], catalogue.current);
+        Assert.False(catalogue.list[0].isSelected);
+
+        // A save that selects nothing known leaves the catalogue's choice.
+        var other = Of(3);
+        (other.list[0].isOwner, other.list[0].isSelected) = (true, true);
+        other.UpdateFromSaveData([new() { id = "gone", isSelected = true }, new() { id = "car_1", isOwner = true }]);
+        Assert.Same(other.list[0], other.current);
+    }
+
+    [Fact]
     public void Looking_up_by_id_never_falls_back_to_the_current_vehicle()
     {
         var catalogue = Of(2);

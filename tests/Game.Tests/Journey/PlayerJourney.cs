@@ -1,6 +1,7 @@
 using System.Numerics;
 using Base.Ads;
 using Korvane.Game.Content;
+using Korvane.Game.Content.Ads;
 using Korvane.Platform.Services;
 using Korvane.Platform.UI;
 
@@ -82,6 +83,11 @@ public sealed class PlayerJourney : IDisposable
         return hit is not null && IsSelfOrChild(hit.SceneObject, element);
     }
 
+    /// <summary>What a press at the element's centre reaches now, for failure messages.</summary>
+    public string WhatAPressReaches(SceneObject? element) => element is null ? "no such element"
+        : !element.ActiveInHierarchy ? $"\"{element.Name}\" is hidden"
+        : $"a press on \"{element.Name}\" reaches \"{UIService.Of(Host.Engine).Raycast(ScreenCentre(element))?.SceneObject.Name ?? "nothing"}\"";
+
     /// <summary>Presses the element found by <paramref name="path"/> (see <see cref="Element"/>).</summary>
     public void Press(string path) => Press(Element(path));
 
@@ -112,6 +118,32 @@ public sealed class PlayerJourney : IDisposable
     }
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>The full-screen test ad on screen now, of any network; null when none shows.</summary>
+    public ITestAdOnScreen? AdOnScreen =>
+        MediationAdsService.Of(Host.Engine).Interstitial.Showing ?? MediationAdsService.Of(Host.Engine).Rewarded.Showing
+        ?? PrimaryAdsService.Of(Host.Engine).Showing;
+
+    /// <summary>
+    /// Runs frames until the condition holds, pressing the close button of any full-screen ad as soon as it offers
+    /// one, as a player would; false when it still fails after the limit.
+    /// </summary>
+    public bool RunClosingAds(Func<bool> condition, int maxFrames = 10_000) => Host.RunUntil(() =>
+    {
+        CloseAdWhenOffered();
+        return condition();
+    }, maxFrames);
+
+    /// <summary>Presses the shown ad's close button when it is offered and a press reaches it; true when it pressed.</summary>
+    public bool CloseAdWhenOffered()
+    {
+        if (AdOnScreen is not { CanClose: true } ad) return false;
+        var close = SceneObject.Find(FullScreenAdCard.CanvasName(ad))?.Transform.SelfAndDescendants()
+            .Select(t => t.SceneObject).FirstOrDefault(o => o.Name == "CloseButton" && o.ActiveInHierarchy);
+        if (close is null || !Reaches(close)) return false;
+        Press(close);
+        return true;
+    }
 
     public void Dispose() => Host.Dispose();
 

@@ -14,6 +14,8 @@ public sealed class SceneHelperTests : IDisposable
         scenes.Register("OCEAN LV", 4, _ => new SceneObject("ocean stage"));
         scenes.Register("DESERT LV", 5, _ => new SceneObject("desert stage"));
         scenes.Register("GALAXY LV", 6, _ => new SceneObject("galaxy stage"));
+        scenes.Register("3_GameScene", 3, _ => new SceneObject("Game"));
+        scenes.Register("2_IdleScene", 2, _ => new SceneObject("garage stage"));
         scenes.LoadSceneNow("1_MainScene");
     }
 
@@ -25,11 +27,18 @@ public sealed class SceneHelperTests : IDisposable
 
     private string[] Loaded => _host.Engine.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
 
+    private void LoadThroughTheLoader(string sceneName)
+    {
+        SceneHelper.LoadScene(sceneName, Record);
+        Assert.True(_host.RunUntil(() => _results.Count > 0, 600));
+        _results.Clear();
+    }
+
     [Fact]
-    public void A_load_replaces_the_second_scene_makes_it_active_and_reports_after_four_waits()
+    public void A_load_replaces_the_scene_the_loader_loaded_last_makes_it_active_and_reports_after_four_waits()
     {
         AddLoader();
-        _host.Engine.Scenes.LoadSceneNow("OCEAN LV", LoadSceneMode.Additive);
+        LoadThroughTheLoader("OCEAN LV");
         _host.Log.Clear();
 
         SceneHelper.LoadScene("DESERT LV", Record);
@@ -55,14 +64,35 @@ public sealed class SceneHelperTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_scene_still_unloads_the_second_scene_and_reports_false()
+    public void An_unknown_scene_still_unloads_the_previous_level_and_reports_false()
     {
         AddLoader();
-        _host.Engine.Scenes.LoadSceneNow("OCEAN LV", LoadSceneMode.Additive);
+        LoadThroughTheLoader("OCEAN LV");
         SceneHelper.LoadScene("NO SUCH LV", Record);
         Assert.True(_host.RunUntil(() => _results.Count > 0, 600));
         Assert.False(_results.Single().Result);
         Assert.Equal(new[] { "1_MainScene" }, Loaded);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Loads_exchange_only_their_own_scene_wherever_the_game_scene_stands(bool gameSceneFirst)
+    {
+        AddLoader();
+        var scenes = _host.Engine.Scenes;
+        // At start-up the game scene may come before or after the first level, as the two loads happen to run.
+        if (gameSceneFirst) scenes.LoadSceneNow("3_GameScene", LoadSceneMode.Additive);
+        LoadThroughTheLoader("OCEAN LV");
+        if (!gameSceneFirst) scenes.LoadSceneNow("3_GameScene", LoadSceneMode.Additive);
+
+        foreach (var next in new[] { "DESERT LV", "DESERT LV", "2_IdleScene", "GALAXY LV" })
+        {
+            LoadThroughTheLoader(next);
+            Assert.Equal(new[] { "1_MainScene", "3_GameScene", next }.Order(StringComparer.Ordinal), Loaded.Order(StringComparer.Ordinal));
+            Assert.Equal(next, scenes.ActiveScene!.Name);
+        }
+        Assert.DoesNotContain(_host.Log.Messages(LogLevel.Info), line => line == "OnSceneUnloaded: 3_GameScene");
     }
 
     [Fact]

@@ -50,6 +50,9 @@ public sealed partial class UIInGame : Component
     protected override void OnEnable()
     {
         FillLevel();
+        // The place and progress of this race so far; a level just loaded has neither yet.
+        OnRankChanged(GameStatsBase.Rank);
+        OnProcessChanged(GameStatsBase.Process);
         onDeathFx?.SceneObject.SetActive(false);
         buttonMain?.SceneObject.SetActive(true);
         this.RegisterListener(EventID.OnDead, OnDead);

@@ -19,7 +19,8 @@ public sealed class UIRankInfo : Component
         {
             if (value == _rank) return;
             _rank = value;
-            if (rankValue is not null) rankValue.Text = RankToString(value, false);
+            // 0 (or below) is no place yet: the label stays empty rather than read "0th".
+            if (rankValue is not null) rankValue.Text = value > 0 ? RankToString(value, false) : "";
         }
     }
 

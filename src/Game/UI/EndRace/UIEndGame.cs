@@ -8,8 +8,8 @@ namespace Korvane.Game.UI.EndRace;
 
 /// <summary>
 /// The container that opens when a race ends: after a loss the revive offer, then (or at once after a win) an
-/// interstitial 0.75 s later, the reward progress panel from the second play on and the result screen. It hides on
-/// every other state.
+/// interstitial 0.75 s later, the reward progress panel from the second play on (once that ad and its overlay are
+/// gone) and the result screen. It hides on every other state.
 /// </summary>
 public sealed class UIEndGame : Component
 {
@@ -41,6 +41,7 @@ public sealed class UIEndGame : Component
             // A hide during the show completes the show first, with its action: the guard in the action and the
             // kill of the pending interstitial keep a race already left from opening its screens or its ad.
             Tween.Kill(this);
+            StopAllRoutines();
             anim?.Hide();
             HideScreens();
             return;
@@ -83,12 +84,33 @@ public sealed class UIEndGame : Component
 
     private void Close(string placement, string? levelId, bool force)
     {
-        Tween.DelayedCall(InterDelaySeconds, () => AdsManager.ShowInterstitial((e, t) =>
+        var asked = false;
+        Tween.DelayedCall(InterDelaySeconds, () =>
         {
-            if (e == AdEvent.ShowSuccess && t == AdType.Reward) CurrencyManager.AddSoft(InterRewardPay, Transform);
-        }, placement, levelId, force), unscaledTime: true).SetTarget(this);
+            asked = true;
+            AdsManager.ShowInterstitial(FullScreenAdGate.Track((e, t) =>
+            {
+                if (e == AdEvent.ShowSuccess && t == AdType.Reward) CurrencyManager.AddSoft(InterRewardPay, Transform);
+            }), placement, levelId, force);
+        }, unscaledTime: true).SetTarget(this);
 
         if ((DataManager.UserData?.totalPlay ?? 0) < 2 || uiReward is null) uiResult?.Show(() => { }, null);
-        else uiReward.Show(() => uiResult?.Show(() => { }, null), ProgressPerRace);
+        else StartRoutine(ShowRewardAfterAd(GameStateManager.CurrentState, () => asked));
+    }
+
+    /// <summary>
+    /// The reward progress is a timed presentation: it starts once the interstitial asked after the race has been
+    /// answered and it and its overlay are off the screen.
+    /// </summary>
+    private IEnumerator ShowRewardAfterAd(GameState state, Func<bool> asked)
+    {
+        while (!asked())
+        {
+            if (GameStateManager.CurrentState != state) yield break;
+            yield return null;
+        }
+        yield return FullScreenAdGate.WaitUntilClear();
+        if (GameStateManager.CurrentState != state || uiReward is null) yield break;
+        uiReward.Show(() => uiResult?.Show(() => { }, null), ProgressPerRace);
     }
 }

@@ -139,6 +139,9 @@ public sealed class PopupSelectFTUE : Component
             vehicles.current = vehicleBase;
             // The chosen vehicle ends owned, also when it already was the current one.
             vehicleBase.isOwner = true;
+            // The garage under the popup stays up: its lists move onto the chosen vehicle now, so that the
+            // highlight, the paints and the upgrades act on it.
+            if (SceneObject.FindFirstObjectByType<UIGarageLists>() is { } garage) garage.Refresh();
         }
         if (DataManager.UserData is { } user) user.levelPoint = 0f;
         DataManager.Save();

@@ -239,7 +239,7 @@ public sealed class EndRaceSequenceTests : IDisposable
         FinishOrder.Set(1);
         GameStateManager.Complete(); // the third win
         Assert.Equal(3, User.totalWin);
-        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 8), "no result screen");
+        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 12), "no result screen");
         var review = Korvane.Game.UI.Rating.PopupReview.instance!;
         Assert.False(Shown(review.anim));
 
@@ -262,7 +262,7 @@ public sealed class EndRaceSequenceTests : IDisposable
         User.totalPlay = 5;
         FinishOrder.Set(2);
         GameStateManager.Complete();
-        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 8), "no result screen");
+        Assert.True(_host.RunUntil(() => Shown(Result.anim), 60 * 12), "no result screen");
         _host.RunSeconds(2f);
 
         var mrec = SceneObject.FindFirstObjectByType<AdmobMrec>()!;

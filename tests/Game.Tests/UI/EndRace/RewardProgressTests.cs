@@ -46,7 +46,8 @@ public sealed class RewardProgressTests : IDisposable
     {
         GameStateManager.Play();
         GameStateManager.Complete();
-        Assert.True(_host.RunUntil(() => Reward.anim!.status == UIAnimStatus.IsShow, 120), "the reward panel did not show");
+        // The panel waits for the interstitial asked 0.75 s after the race, and for its notice.
+        Assert.True(_host.RunUntil(() => Reward.anim!.status == UIAnimStatus.IsShow, 60 * 4), "the reward panel did not show");
     }
 
     [Fact]
