@@ -71,14 +71,15 @@ public sealed class EndRaceScreenTests : GameWindowTest
         DataManager.UserData!.totalPlay = 3;
         var endGame = SceneObject.FindFirstObjectByType<UIEndGame>(includeInactive: true)!;
         GameStateManager.Complete();
-        Run(0.7f);
-        Shot("end-race-reward");
-        Assert.True(endGame.uiReward!.anim!.status == Base.UI.UIAnimStatus.IsShow);
-        // 0.75 s after the show the stand-in's interstitial covers the screen; the player closes it.
-        Assert.True(RunFramesUntil(() => AdOnScreen is not null, 60), "no interstitial");
+        // 0.75 s after the race the stand-in's interstitial covers the screen; the reward progress waits for it.
+        Assert.True(RunFramesUntil(() => AdOnScreen is not null, 90), "no interstitial");
         Run(0.3f);
         Shot("end-race-interstitial");
+        Assert.NotEqual(Base.UI.UIAnimStatus.IsShow, endGame.uiReward!.anim!.status);
         AdOnScreen!.Close();
+        Assert.True(RunFramesUntil(() => endGame.uiReward.anim.status == Base.UI.UIAnimStatus.IsShow, 600), "no reward progress after the ad");
+        Run(0.2f);
+        Shot("end-race-reward");
         Assert.True(RunFramesUntil(() => endGame.uiResult!.anim!.status == Base.UI.UIAnimStatus.IsShow, 600));
         Run(4f);
         Shot("end-race-result-won");
@@ -96,6 +97,8 @@ public sealed class EndRaceScreenTests : GameWindowTest
         var item = reward.reward!;
         Korvane.Platform.Storage.Prefs.SetInt(UIReward.CollectedKeyPrefix + item.id, UIReward.collectToClaim - 1);
         GameStateManager.Complete();
+        // The reward progress comes once the interstitial after the race and its overlay are gone.
+        Assert.True(RunClosingAds(() => reward.anim!.status == Base.UI.UIAnimStatus.IsShow, 60 * 20), "no reward progress");
         RunClosingAds(0.5f + UIReward.ShakeSeconds + 0.5f);
         Shot("end-race-reward-presented");
         Assert.True(reward.rewardThumbnail!.SceneObject.ActiveSelf);

@@ -47,6 +47,8 @@ public sealed class RaceScreenTests : GameWindowTest
     {
         Assert.True(RunUntil(() => GameStateManager.CurrentState == GameState.Play, 3600), "the race never started");
         var race = SceneObject.FindFirstObjectByType<RaceController>()!;
+        // The count-down waits until no full-screen ad or its overlay is on screen.
+        Assert.True(RunUntil(() => race.startCountDown is { ActiveInHierarchy: true }, 600), "the count-down never came");
         Window.RunFrame(1f / 60f);
         var start = Shot("count-down");
         // The count-down's orange number in the upper middle of the screen.
