@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Korvane.Bench;
 
 // `-- window` measures the window's frame rate, `-- race` that of a race-sized scene, `-- drawn [WxH]` the game's own
-// drawn race frame, `-- levels` the GPU cache over level loads (all need a display, e.g. under xvfb-run);
+// drawn race frame (`-- drawn-split WxH [rounds]`: split into 3D, UI and the rest), `-- levels` the GPU cache over
+// level loads (all need a display, e.g. under xvfb-run);
 // `-- races [count] [alloc]` runs whole races of the game headless, `-- order` a fixed-input race whose finishing
 // order fingerprints the simulation; anything else runs the benchmarks chosen on the command line, e.g.
 // `dotnet run -c Release --project bench/Bench -- --filter '*'`.
@@ -10,6 +11,8 @@ if (args is ["window"]) return WindowFrameRate.Run();
 if (args is ["race"]) return RaceSceneFrameRate.Run();
 if (args is ["race", "msaa"]) return RaceSceneFrameRate.Run(multisample: true);
 if (args is ["look", var folder, var size]) return LookScreenshots.Run(folder, size);
+if (args is ["drawn-split", var splitSize]) return DrawnRaceFrame.Run(splitSize, 3);
+if (args is ["drawn-split", var splitSize2, var rounds]) return DrawnRaceFrame.Run(splitSize2, int.Parse(rounds, System.Globalization.CultureInfo.InvariantCulture));
 if (args is ["levels"]) return LevelCycle.Run();
 if (args is ["drawn"]) return DrawnRace.Run("540x960");
 if (args is ["drawn", var drawnSize]) return DrawnRace.Run(drawnSize);

@@ -27,13 +27,17 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<string> _pendingScreenshots = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
+    private readonly List<GameCamera> _cameras = new();
     private readonly ParticleDrawer _particles;
+    private readonly MeshBatcher _batcher = new();
     private Raylib_cs.Material _material;
     private Engine? _engine;
     private bool _disposed;
+    private int _draws;
 
     private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 World, GameColor Color, GameTexture? Texture,
-        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount, bool Smooth = false);
+        bool Unlit, bool DoubleSided, Vector4 UvRect, float Distance, int Order, int TriangleCount, bool Smooth = false,
+        Rendering.Mesh? Source = null);
 
     public RaylibRenderer()
     {
@@ -71,6 +75,21 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Blob shadows drawn by the cameras in the last frame.</summary>
     public int ShadowsLastFrame { get; private set; }
 
+    /// <summary>
+    /// Detail lost to distance: a mesh whose bounding sphere would show smaller than this radius in pixels is not
+    /// drawn (a bolt on a far kart). Half a pixel: such a shape covers at most a pixel or two.
+    /// </summary>
+    public float SmallestDrawnRadius { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Below this radius in pixels a shared sphere or capsule is drawn from its coarse copy (<see cref="Primitives.Distant"/>):
+    /// its outline then strays from the round one by less than half a pixel.
+    /// </summary>
+    public float DistantPixelRadius { get; set; } = 12f;
+
+    /// <summary>Mesh draws the cameras made in the last frame, shadows and sprites included (for budgets and benchmarks).</summary>
+    public int DrawsLastFrame { get; private set; }
+
     /// <summary>Triangles drawn by the cameras in the last frame (for budgets and benchmarks).</summary>
     public int TrianglesLastFrame { get; private set; }
 
@@ -102,8 +121,14 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
         var triangles = 0;
         ShadowsLastFrame = 0;
-        foreach (var camera in CamerasInOrder(engine)) triangles += Draw(engine, camera);
+        _draws = 0;
+        _batcher.NewFrame();
+        _cameras.Clear();
+        _cameras.AddRange(CamerasInOrder(engine));
+        for (var i = 0; i < _cameras.Count; i++)
+            if (!HiddenByLater(i)) triangles += Draw(engine, _cameras[i]);
         TrianglesLastFrame = triangles;
+        DrawsLastFrame = _draws;
         foreach (var pass in _overlays.ToArray())
         {
             try
@@ -133,6 +158,39 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             Log.Exception(e, $"World pass {pass.GetType().Name}");
         }
+    }
+
+    /// <summary>
+    /// True when a camera drawn after this one into the window paints over all of this one's viewport with its clear
+    /// (sky or solid colour, which also clears depth): nothing this camera draws could be seen.
+    /// </summary>
+    private bool HiddenByLater(int index)
+    {
+        var camera = _cameras[index];
+        if (camera.TargetTexture is { IsReleased: false }) return false;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var own = PixelRect(camera.Viewport, width, height);
+        if (own.Width <= 0 || own.Height <= 0) return false;
+        for (var j = index + 1; j < _cameras.Count; j++)
+        {
+            var later = _cameras[j];
+            if (later.TargetTexture is { IsReleased: false } || later.Clear is not (CameraClear.Sky or CameraClear.SolidColor)) continue;
+            var cover = PixelRect(later.Viewport, width, height);
+            if (cover.X <= own.X && cover.Y <= own.Y && cover.X + cover.Width >= own.X + own.Width && cover.Y + cover.Height >= own.Y + own.Height)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A viewport in pixels of a target, clipped to it, as <see cref="Draw(Engine, GameCamera)"/> sets it.</summary>
+    private static (int X, int Y, int Width, int Height) PixelRect(Mathematics.Rect viewport, int width, int height)
+    {
+        var vx = (int)MathF.Round(Math.Clamp(viewport.X, 0f, 1f) * width);
+        var vy = (int)MathF.Round(Math.Clamp(viewport.Y, 0f, 1f) * height);
+        var vw = Math.Min((int)MathF.Round(viewport.Width * width), width - vx);
+        var vh = Math.Min((int)MathF.Round(viewport.Height * height), height - vy);
+        return (vx, vy, vw, vh);
     }
 
     private static IEnumerable<GameCamera> CamerasInOrder(Engine engine) =>
@@ -211,11 +269,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var targetTexture = camera.TargetTexture is { IsReleased: false } t ? t : null;
         var width = targetTexture?.Width ?? Raylib.GetRenderWidth();
         var height = targetTexture?.Height ?? Raylib.GetRenderHeight();
-        var viewport = camera.Viewport;
-        var vx = (int)MathF.Round(Math.Clamp(viewport.X, 0f, 1f) * width);
-        var vy = (int)MathF.Round(Math.Clamp(viewport.Y, 0f, 1f) * height);
-        var vw = Math.Min((int)MathF.Round(viewport.Width * width), width - vx);
-        var vh = Math.Min((int)MathF.Round(viewport.Height * height), height - vy);
+        var (vx, vy, vw, vh) = PixelRect(camera.Viewport, width, height);
         if (vw <= 0 || vh <= 0) return 0;
         // GL counts rows from the bottom; the camera's viewport counts from the top.
         var glY = height - (vy + vh);
@@ -253,10 +307,11 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             RaylibConvert.ToVector3(settings.FogColor),
             fogOn ? new Vector2(settings.FogStartDistance, MathF.Max(settings.FogEndDistance, settings.FogStartDistance)) : Vector2.Zero));
 
-        Collect(engine, camera, new ViewVolume(camera, aspect, far));
+        var view = new ViewVolume(camera, aspect, far);
+        Collect(engine, camera, view, vh);
         var triangles = 0;
-        foreach (var item in _opaque) triangles += DrawItemNow(item);
-        triangles += DrawShadows(engine, camera, light?.Shadows ?? LightShadows.Soft);
+        triangles += DrawOpaque();
+        triangles += DrawShadows(engine, camera, view, light?.Shadows ?? LightShadows.Soft);
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
@@ -315,7 +370,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// opaque surfaces, depth-tested without writing depth, a little above the ground so it does not flicker. The
     /// scene's light chooses soft or hard discs, or none.
     /// </summary>
-    private int DrawShadows(Engine engine, GameCamera camera, LightShadows kind)
+    private int DrawShadows(Engine engine, GameCamera camera, in ViewVolume view, LightShadows kind)
     {
         var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
         if (quad is null || kind == LightShadows.None) return 0;
@@ -328,6 +383,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var shadow in engine.Objects.Find<BlobShadow>(includeInactive: false))
         {
             if (!shadow.IsActiveAndEnabled || !shadow.HasGround || shadow.Strength <= 0f || !camera.DrawsLayer(shadow.SceneObject.Layer)) continue;
+            var diameter = 2f * MathF.Max(shadow.Radius, 0f);
+            // The disc is drawn within the radius of its ground point, slid at most a frame's motion: a wide margin.
+            if (!view.MayShow(shadow.GroundPoint, diameter + 1f)) continue;
             if (!depthMaskOff)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -337,7 +395,6 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             // The quad faces -z; pitched by 90 degrees it faces up, then it is turned onto the ground's slope.
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             var slope = Mathematics.Rotations.FromToRotation(Vector3.UnitY, shadow.GroundNormal);
-            var diameter = 2f * MathF.Max(shadow.Radius, 0f);
             // An interpolating body is drawn between physics poses: slide the shadow along the ground to where it is drawn.
             var drawnShift = RenderPose.WorldMatrix(shadow.Transform).Translation - shadow.Transform.Position;
             drawnShift -= shadow.GroundNormal * Vector3.Dot(drawnShift, shadow.GroundNormal);
@@ -374,7 +431,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         static float Smooth(float a) => a * a * (3f - 2f * a);
     }
 
-    private void Collect(Engine engine, GameCamera camera, ViewVolume volume)
+    private void Collect(Engine engine, GameCamera camera, in ViewVolume view, int viewportHeight)
     {
         var eye = camera.Transform.Position;
         foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
@@ -382,13 +439,18 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
             var gpu = _gpu.MeshOf(renderer.Mesh);
             if (gpu is null) continue;
-            var material = renderer.SharedMaterial;
             var world = RenderPose.WorldMatrix(renderer.Transform);
             // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
-            if (!volume.MayShow(renderer.Mesh, world)) continue;
+            if (!view.MayShow(renderer.Mesh, world)) continue;
+            var pixels = view.PixelRadius(renderer.Mesh, world, viewportHeight);
+            if (pixels < SmallestDrawnRadius) continue;
+            var mesh = renderer.Mesh;
+            if (pixels < DistantPixelRadius && Primitives.Distant(mesh) is { } distant && _gpu.MeshOf(distant) is { } coarse)
+                (mesh, gpu) = (distant, coarse);
+            var material = renderer.SharedMaterial;
             var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
                 material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
-                renderer.Mesh.TriangleCount, renderer.Mesh.ShadesSmooth);
+                mesh.TriangleCount, mesh.ShadesSmooth, mesh);
             if (material?.Transparent == true) _blended.Add(item);
             else _opaque.Add(item);
         }
@@ -410,6 +472,56 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
     }
 
+    /// <summary>
+    /// The opaque items in their order; runs of small untextured ones with the same surface go as one draw each, so
+    /// that what overlaps at equal depth still resolves as drawn one by one.
+    /// </summary>
+    private int DrawOpaque()
+    {
+        var triangles = 0;
+        var i = 0;
+        while (i < _opaque.Count)
+        {
+            var first = _opaque[i];
+            var end = i + 1;
+            if (Batchable(first))
+                while (end < _opaque.Count && Batchable(_opaque[end]) && _opaque[end].Unlit == first.Unlit && _opaque[end].Smooth == first.Smooth) end++;
+            if (end - i == 1)
+            {
+                triangles += DrawItemNow(first);
+                i++;
+                continue;
+            }
+            for (; i < end; i++)
+            {
+                var item = _opaque[i];
+                if (!_batcher.Fits(item.Source!)) DrawBatch(first);
+                _batcher.Add(item.Source!, item.World * RaylibConvert.Mirror, item.Color);
+                triangles += item.TriangleCount;
+            }
+            DrawBatch(first);
+        }
+        return triangles;
+    }
+
+    private static bool Batchable(in DrawItem item) =>
+        item.Source is { } mesh && item.Texture is null && !item.DoubleSided && MeshBatcher.Takes(mesh) && item.World.GetDeterminant() > 0f;
+
+    private void DrawBatch(in DrawItem surface)
+    {
+        if (_batcher.IsEmpty) return;
+        var mesh = _batcher.Flush();
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
+        _shader.SetSurface(surface.Unlit, surface.Smooth, false, new Vector4(0f, 0f, 1f, 1f));
+        _draws++;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+    }
+
+    private static Texture2D DefaultTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private int DrawItemNow(in DrawItem item)
     {
         var mirrored = item.World * RaylibConvert.Mirror;
@@ -419,10 +531,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         else if (inverted) Rlgl.SetCullFace(0);
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
-        maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture is null
-            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-            : _gpu.TextureOf(item.Texture);
+        maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture is null ? DefaultTexture : _gpu.TextureOf(item.Texture);
         _shader.SetSurface(item.Unlit, item.Smooth, inverted && !item.DoubleSided, item.UvRect);
+        _draws++;
         Raylib.DrawMesh(item.Mesh, _material, RaylibConvert.ToRaylibLayout(mirrored));
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (inverted) Rlgl.SetCullFace(1);
@@ -437,6 +548,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Font.Dispose();
         BoldFont?.Dispose();
         _gpu.Dispose();
+        _batcher.Dispose();
         _shader.Dispose();
         _sky.Dispose();
         // The material's shader is ours and already unloaded; only free its map array.

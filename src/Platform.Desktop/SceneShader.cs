@@ -129,13 +129,19 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, scene.FogRange, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>The surface uniforms; a value the program already holds is not sent again (most draws in a row share them).</summary>
     public void SetSurface(bool unlit, bool smooth, bool inverted, Vector4 uvRect)
     {
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _smooth, smooth ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _inverted, inverted ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _uvRect, uvRect, ShaderUniformDataType.Vec4);
+        var surface = (unlit, smooth, inverted, uvRect);
+        if (_surface == surface) return;
+        if (_surface?.Unlit != unlit) Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        if (_surface?.Smooth != smooth) Raylib.SetShaderValue(Shader, _smooth, smooth ? 1 : 0, ShaderUniformDataType.Int);
+        if (_surface?.Inverted != inverted) Raylib.SetShaderValue(Shader, _inverted, inverted ? 1 : 0, ShaderUniformDataType.Int);
+        if (_surface?.UvRect != uvRect) Raylib.SetShaderValue(Shader, _uvRect, uvRect, ShaderUniformDataType.Vec4);
+        _surface = surface;
     }
+
+    private (bool Unlit, bool Smooth, bool Inverted, Vector4 UvRect)? _surface;
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -69,20 +69,34 @@ public static class Primitives
         return b.Build("Quad");
     }
 
-    private static Mesh Sphere() => RoundBody("Sphere", 0f);
+    private static Mesh Sphere() => RoundBody("Sphere", 0f, Segments, Rings);
 
-    private static Mesh Capsule() => RoundBody("Capsule", 0.5f);
+    private static Mesh Capsule() => RoundBody("Capsule", 0.5f, Segments, Rings);
+
+    private static readonly Lazy<Mesh> DistantSphere = new(() => RoundBody("Sphere (distant)", 0f, Segments / 2, Rings / 2).MakeReadOnly());
+    private static readonly Lazy<Mesh> DistantCapsule = new(() => RoundBody("Capsule (distant)", 0.5f, Segments / 2, Rings / 2).MakeReadOnly());
+
+    /// <summary>
+    /// The same shape with a quarter of the triangles, for drawing a shared round primitive (sphere, capsule) far off,
+    /// where a few pixels across cannot show the difference; null for any other mesh.
+    /// </summary>
+    public static Mesh? Distant(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, Get(PrimitiveType.Sphere))) return DistantSphere.Value;
+        if (ReferenceEquals(mesh, Get(PrimitiveType.Capsule))) return DistantCapsule.Value;
+        return null;
+    }
 
     /// <summary>A sphere of radius 0.5 whose upper and lower halves are pushed apart by <paramref name="halfGap"/>.</summary>
-    private static Mesh RoundBody(string name, float halfGap)
+    private static Mesh RoundBody(string name, float halfGap, int segments, int rings)
     {
         var b = new MeshBuilder();
         // Ring rows from the north pole to the south pole; a capsule repeats the equator row, once per half.
         var rows = new List<(float Latitude, float Offset)>();
-        for (var r = 0; r <= Rings; r++)
+        for (var r = 0; r <= rings; r++)
         {
-            var latitude = MathF.PI / 2f - MathF.PI * r / Rings;
-            if (halfGap > 0f && r == Rings / 2)
+            var latitude = MathF.PI / 2f - MathF.PI * r / rings;
+            if (halfGap > 0f && r == rings / 2)
             {
                 rows.Add((0f, halfGap));
                 rows.Add((0f, -halfGap));
@@ -95,30 +109,30 @@ public static class Primitives
         {
             first[row] = b.VertexCount;
             var (latitude, offset) = rows[row];
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var longitude = 2f * MathF.PI * s / Segments;
+                var longitude = 2f * MathF.PI * s / segments;
                 var normal = new Vector3(MathF.Cos(latitude) * MathF.Sin(longitude), MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Cos(longitude));
                 b.AddVertex(normal * 0.5f + new Vector3(0f, offset, 0f), normal,
-                    new Vector2((float)s / Segments, (float)row / (rows.Count - 1)));
+                    new Vector2((float)s / segments, (float)row / (rows.Count - 1)));
             }
         }
         for (var row = 0; row < rows.Count - 1; row++)
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var a = first[row] + s;
             var c = first[row + 1] + s;
-            var facing = OutwardOf(rows[row], rows[row + 1], s);
+            var facing = OutwardOf(rows[row], rows[row + 1], s, segments);
             if (row > 0) b.AddTriangle(a, a + 1, c + 1, facing);
             if (row < rows.Count - 2) b.AddTriangle(a, c + 1, c, facing);
         }
         return b.Build(name);
     }
 
-    private static Vector3 OutwardOf((float Latitude, float Offset) upper, (float Latitude, float Offset) lower, int segment)
+    private static Vector3 OutwardOf((float Latitude, float Offset) upper, (float Latitude, float Offset) lower, int segment, int segments)
     {
         var latitude = (upper.Latitude + lower.Latitude) / 2f;
-        var longitude = 2f * MathF.PI * (segment + 0.5f) / Segments;
+        var longitude = 2f * MathF.PI * (segment + 0.5f) / segments;
         return new Vector3(MathF.Cos(latitude) * MathF.Sin(longitude), MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Cos(longitude));
     }
 

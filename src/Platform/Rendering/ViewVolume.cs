@@ -56,4 +56,22 @@ public readonly struct ViewVolume
             world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
         return MayShow(Vector3.Transform(centre, world), radius * stretch);
     }
+
+    /// <summary>
+    /// About how many pixels the radius of the mesh's bounding sphere covers on a viewport <paramref name="viewportHeight"/>
+    /// pixels high; a sphere round the eye answers <see cref="float.MaxValue"/>.
+    /// </summary>
+    public float PixelRadius(Mesh mesh, Matrix4x4 world, float viewportHeight)
+    {
+        var (local, localRadius) = mesh.BoundingSphere;
+        var centre = Vector3.Transform(local, world);
+        // The longest axis, not the bound of MayShow: a sphere scaled evenly keeps its size (the bound would grow it
+        // by the square root of three); only a sheared matrix can stretch a little more.
+        var radius = localRadius * MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        if (_orthographic) return radius * viewportHeight * 0.5f / MathF.Max(_halfHeight, 1e-6f);
+        var z = Vector3.Dot(centre - _eye, _forward);
+        return z > radius ? radius * viewportHeight * 0.5f / (z * _tanY) : float.MaxValue;
+    }
 }

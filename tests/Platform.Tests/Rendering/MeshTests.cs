@@ -5,13 +5,15 @@ namespace Korvane.Platform.Tests.Rendering;
 public sealed class MeshTests
 {
     [Theory]
-    [InlineData(PrimitiveType.Cube)]
-    [InlineData(PrimitiveType.Sphere)]
-    [InlineData(PrimitiveType.Cylinder)]
-    [InlineData(PrimitiveType.Capsule)]
-    public void Closed_primitives_are_valid_and_every_triangle_faces_outward(PrimitiveType type)
+    [InlineData(PrimitiveType.Cube, false)]
+    [InlineData(PrimitiveType.Sphere, false)]
+    [InlineData(PrimitiveType.Cylinder, false)]
+    [InlineData(PrimitiveType.Capsule, false)]
+    [InlineData(PrimitiveType.Sphere, true)]
+    [InlineData(PrimitiveType.Capsule, true)]
+    public void Closed_primitives_are_valid_and_every_triangle_faces_outward(PrimitiveType type, bool distant)
     {
-        var mesh = Primitives.Get(type);
+        var mesh = distant ? Primitives.Distant(Primitives.Get(type))! : Primitives.Get(type);
 
         Assert.Null(mesh.Validate());
         Assert.True(mesh.TriangleCount >= 12);
@@ -23,6 +25,37 @@ public sealed class MeshTests
             var facing = Vector3.Dot(Vector3.Cross(b - a, c - a), centroid);
             Assert.True(facing > 0f, $"{type} triangle {t} faces inward");
         }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void A_round_primitive_has_one_shared_coarse_copy_of_the_same_size(PrimitiveType type)
+    {
+        var full = Primitives.Get(type);
+        var coarse = Primitives.Distant(full)!;
+
+        Assert.Same(coarse, Primitives.Distant(full));
+        Assert.True(coarse.IsReadOnly);
+        Assert.True(coarse.ShadesSmooth);
+        Assert.InRange(coarse.TriangleCount, 1, full.TriangleCount / 3);
+        Assert.Equal(Extent(full), Extent(coarse));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Quad)]
+    public void Other_meshes_and_changeable_copies_have_no_coarse_copy(PrimitiveType type)
+    {
+        Assert.Null(Primitives.Distant(Primitives.Get(type)));
+        Assert.Null(Primitives.Distant(Primitives.Create(PrimitiveType.Sphere)));
+    }
+
+    private static (float, float, float) Extent(Mesh mesh)
+    {
+        var max = mesh.Vertices.Aggregate(Vector3.Zero, (m, v) => Vector3.Max(m, Vector3.Abs(v)));
+        return (MathF.Round(max.X, 4), MathF.Round(max.Y, 4), MathF.Round(max.Z, 4));
     }
 
     [Theory]

@@ -71,4 +71,24 @@ public sealed class ViewVolumeTests : IDisposable
         mesh.Vertices = new[] { new Vector3(-20f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(0f, 0.1f, 0f) };
         Assert.True(Volume().MayShow(mesh, beside));
     }
+
+    // A cube's bounding sphere has radius sqrt(3)/2; on a 960-pixel viewport a unit at z = 10 covers 480 / 5.77 pixels.
+    [Theory]
+    [InlineData(false, 10f, 1f, 72.0f)]
+    [InlineData(false, 20f, 1f, 36.0f)]
+    [InlineData(false, 10f, 2f, 144.0f)]
+    [InlineData(true, 10f, 1f, 83.1f)]
+    [InlineData(true, 50f, 1f, 83.1f)]
+    public void The_pixel_radius_follows_distance_and_scale_and_stays_put_in_an_orthographic_view(bool orthographic, float z, float scale, float pixels)
+    {
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0f, 0f, z);
+
+        Assert.Equal(pixels, Volume(orthographic).PixelRadius(Primitives.Get(PrimitiveType.Cube), world, 960f), 0.1f);
+    }
+
+    [Fact]
+    public void A_mesh_round_the_eye_is_as_large_as_can_be()
+    {
+        Assert.Equal(float.MaxValue, Volume().PixelRadius(Primitives.Get(PrimitiveType.Cube), Matrix4x4.Identity, 960f));
+    }
 }

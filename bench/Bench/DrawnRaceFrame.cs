@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korvane.Platform.Desktop;
+using Korvane.Platform.Hosting;
+using Korvane.Platform.Objects;
+using Korvane.Platform.Rendering;
+using Raylib_cs;
+
+namespace Korvane.Bench;
+
+/// <summary>
+/// The drawn frame of the game's own first race, launched as a player launches it, with the frame cap lifted: the
+/// player's kart at full throttle, the others racing, the race screen over it. Variants are measured in alternating
+/// blocks in one run, so that a loaded machine weighs on each alike: "full" (the frame as played), "noui" (the UI
+/// pass left out: 3D and the rest) and "no3d" (every camera drawing no layer: clear, sky, UI and the engine). Prints one RESULT line
+/// per variant and round, in the form the reference program in shared/bench/renderbench prints, so that its
+/// summary reads both. Run:
+/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds]
+/// </summary>
+public static class DrawnRaceFrame
+{
+    private const int Block = 60;
+    private const int FramesPerRound = 360;
+
+    public static int Run(string size, int rounds)
+    {
+        if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
+        var parts = size.Split('x');
+        var (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        var data = Directory.CreateTempSubdirectory("korvane-drawn-split-");
+        try
+        {
+            return Measure(width, height, rounds, data.FullName);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Measure(int width, int height, int rounds, string data)
+    {
+        var launch = Stopwatch.StartNew();
+        using var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
+        using var window = new DesktopWindow(host.Engine, width, height);
+        // What a bare window costs: opening it and drawing one empty frame.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        var bareWindow = launch.Elapsed.TotalMilliseconds;
+        var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
+        BenchLaunch.Start(host.Engine);
+        window.RunFrame(1f / 60f);
+        var firstFrame = launch.Elapsed.TotalMilliseconds;
+        if (!RunUntil(window, BenchLaunch.RaceRunning, 3300))
+        {
+            Console.Error.WriteLine("The race did not start.");
+            return 1;
+        }
+        global::Joystick.accelInput = 100f;
+        for (var i = 0; i < 240; i++) Frame(window);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"INFO bare_window_first_frame_ms={bareWindow:0} launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
+
+        var masks = new List<(Camera, int)>();
+        var variants = new (string Name, Action On, Action Off)[]
+        {
+            ("full", () => { }, () => { }),
+            ("noui", () => window.Renderer.RemoveOverlay(ui), () => window.Renderer.AddOverlay(ui)),
+            ("no3d", () => masks = HideLayers(), () => RestoreLayers(masks)),
+        };
+        var sizeName = $"{width}x{height}";
+        for (var round = 1; round <= rounds; round++)
+        {
+            var times = variants.Select(_ => new List<double>()).ToArray();
+            while (times.Any(t => t.Count < FramesPerRound))
+            {
+                for (var k = 0; k < variants.Length; k++)
+                {
+                    variants[k].On();
+                    // The first frames after a switch settle the caches; they are not counted.
+                    for (var i = 0; i < 3; i++) Frame(window);
+                    for (var i = 0; i < Block && times[k].Count < FramesPerRound; i++) times[k].Add(Frame(window));
+                    variants[k].Off();
+                }
+            }
+            for (var k = 0; k < variants.Length; k++)
+            {
+                var sorted = times[k].Order().ToArray();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"RESULT variant=game-{variants[k].Name} size={sizeName} msaa=0 round={round} frames={sorted.Length} mean_ms={sorted.Average():0.000} median_ms={sorted[sorted.Length / 2]:0.000} p95_ms={sorted[sorted.Length * 95 / 100]:0.000}"));
+            }
+        }
+        return 0;
+    }
+
+    private static List<(Camera, int)> HideLayers()
+    {
+        var masks = SceneObject.FindObjectsByType<Camera>(includeInactive: true).Select(c => (c, c.CullingMask)).ToList();
+        foreach (var (camera, _) in masks) camera.CullingMask = 0;
+        return masks;
+    }
+
+    private static void RestoreLayers(List<(Camera, int)> masks)
+    {
+        foreach (var (camera, mask) in masks) camera.CullingMask = mask;
+    }
+
+    /// <summary>One frame at a steady 60 Hz of game time, uncapped in real time; answers its milliseconds.</summary>
+    private static double Frame(DesktopWindow window)
+    {
+        var start = Stopwatch.GetTimestamp();
+        window.RunFrame(1f / 60f);
+        // The window applies the game's cap when the game sets one; lift it again for the measurement.
+        Raylib.SetTargetFPS(0);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static bool RunUntil(DesktopWindow window, Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            window.RunFrame(1f / 60f);
+        }
+        return condition();
+    }
+}
