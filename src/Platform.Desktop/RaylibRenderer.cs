@@ -82,8 +82,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     public float SmallestDrawnRadius { get; set; } = 0.5f;
 
     /// <summary>
-    /// Below this radius in pixels a shared sphere or capsule is drawn from its coarse copy (<see cref="Primitives.Distant"/>):
-    /// its outline then strays from the round one by less than half a pixel.
+    /// Below this radius in pixels a shared sphere or capsule is drawn from its coarse copy (<see cref="Primitives.Distant"/>),
+    /// and any other mesh from its own (<see cref="Mesh.Distant"/>): the outline then strays by about half a pixel.
     /// </summary>
     public float DistantPixelRadius { get; set; } = 12f;
 
@@ -445,7 +445,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var pixels = view.PixelRadius(renderer.Mesh, world, viewportHeight);
             if (pixels < SmallestDrawnRadius) continue;
             var mesh = renderer.Mesh;
-            if (pixels < DistantPixelRadius && Primitives.Distant(mesh) is { } distant && _gpu.MeshOf(distant) is { } coarse)
+            if (pixels < DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant && _gpu.MeshOf(distant) is { } coarse)
                 (mesh, gpu) = (distant, coarse);
             var material = renderer.SharedMaterial;
             var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,

@@ -79,4 +79,25 @@ public sealed class DrawnFrameCullingTests : WindowTest
         var rim = camera.WorldToScreenPoint(sphere.Transform.Position + new Vector3(1.3f, 0f, 0f), size);
         AssertNear(Color.Black, far.GetPixel((int)rim.X, (int)rim.Y), "beside the far sphere");
     }
+
+    [DisplayFact]
+    public void A_mesh_with_its_own_coarse_copy_is_drawn_from_it_only_when_it_shows_small()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -6f), Color.Black);
+        var mesh = Primitives.Create(PrimitiveType.Sphere);
+        mesh.Distant = Primitives.Create(PrimitiveType.Cube);
+        var part = new SceneObject("Part").AddComponent<MeshRenderer>();
+        part.Mesh = mesh;
+        part.SharedMaterial = new Material(Color.Red) { Unlit = true };
+        part.Transform.LocalScale = Vector3.One * 2f;
+
+        Frame();
+        Assert.Equal(mesh.TriangleCount, Renderer.TrianglesLastFrame);
+
+        part.Transform.Position = new Vector3(0f, 0f, 24f);
+        var far = Frame();
+        Assert.Equal(mesh.Distant.TriangleCount, Renderer.TrianglesLastFrame);
+        var centre = camera.WorldToScreenPoint(part.Transform.Position, new Vector2(WindowSize, WindowSize));
+        AssertNear(Color.Red, far.GetPixel((int)centre.X, (int)centre.Y), "the far part's middle");
+    }
 }

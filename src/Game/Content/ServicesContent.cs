@@ -27,7 +27,7 @@ public static class ServicesContent
         new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
         var data = new SceneObject("DataManager").AddComponent<DataManager>();
         data.bundleVersion = Engine.Current.App.BuildNumber;
-        SetCatalogues(data);
+        data.readCatalogues = SetCatalogues;
         // The start-up loads the data once analytics is up, so that the profile's first reports reach it.
         data.loadOnStart = false;
         // The shipped configuration starts every race with the count-down.

@@ -55,6 +55,12 @@ public partial class DataManager : DataManagerBase
     public WheelDatas? wheelDatas;
     public PaintDatas? painDatas;
 
+    /// <summary>
+    /// Fills the authored catalogues at loading, when they are read from files: the splash's first frame then
+    /// does not wait for them.
+    /// </summary>
+    public Action<DataManager>? readCatalogues;
+
     /// <summary>The live catalogues, clones of the authored ones; none until loading.</summary>
     public static StageDatas? StageDatas;
     public static VehicleDatas? VehicleDatas;
@@ -151,6 +157,9 @@ public partial class DataManager : DataManagerBase
 
     protected void Load()
     {
+        var read = readCatalogues;
+        readCatalogues = null;
+        read?.Invoke(this);
         GameConfig = gameData.gameConfig;
         UserData = gameData.userData;
         StageDatas = stageDatas is null ? null : Catalogue.Clone(stageDatas);

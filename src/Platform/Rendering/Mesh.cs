@@ -27,6 +27,12 @@ public sealed class Mesh
     /// <summary>True for the shared built-in primitives, which nobody may change.</summary>
     public bool IsReadOnly { get; private set; }
 
+    /// <summary>
+    /// A coarser copy of the same shape, or null: the renderer draws it instead where this mesh shows only a few
+    /// pixels across (<see cref="Primitives.Distant"/> gives the shared primitives theirs).
+    /// </summary>
+    public Mesh? Distant { get; set; }
+
     /// <summary>Grows by one with every change.</summary>
     public int Version { get; private set; }
 

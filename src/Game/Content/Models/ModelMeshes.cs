@@ -17,6 +17,7 @@ public readonly record struct Section(float Z, float Bottom, float Top, float Ha
 public static class ModelMeshes
 {
     private const float Tiny = 1e-6f;
+    private const int FewestDistantSegments = 6;
 
     /// <summary>A hull lofted through the sections, front to back in any order of z, closed at both ends.</summary>
     public static Mesh Hull(string name, params Section[] sections)
@@ -41,12 +42,16 @@ public static class ModelMeshes
     {
         var (hx, hy, hz) = (size.X / 2f, size.Y / 2f, size.Z / 2f);
         var cut = MathF.Min(bevel, MathF.Min(hx, MathF.Min(hy, hz)) * 0.9f);
-        if (cut <= 0f) return Hull(name, new Section(hz, -hy, hy, hx, hx), new Section(-hz, -hy, hy, hx, hx));
-        return Hull(name,
+        var square = Hull(name, new Section(hz, -hy, hy, hx, hx), new Section(-hz, -hy, hy, hx, hx));
+        if (cut <= 0f) return square;
+        var bevelled = Hull(name,
             new Section(hz, -hy + cut, hy - cut, hx - cut, hx - cut, cut * 0.5f),
             new Section(hz - cut, -hy, hy, hx, hx, cut),
             new Section(-hz + cut, -hy, hy, hx, hx, cut),
             new Section(-hz, -hy + cut, hy - cut, hx - cut, hx - cut, cut * 0.5f));
+        // A few pixels across, the bevel is a fraction of a pixel: the square block, a third of the triangles.
+        bevelled.Distant = square;
+        return bevelled;
     }
 
     /// <summary>
@@ -57,6 +62,14 @@ public static class ModelMeshes
     public static Mesh Lathe(string name, int segments, params Vector2[] profile)
     {
         if (profile.Length < 2) throw new ArgumentException($"Lathe '{name}' needs two profile points or more.", nameof(profile));
+        var mesh = Turn(name, segments, profile);
+        // Half the segments where it shows a few pixels across: the outline strays by about half a pixel.
+        if (segments >= 2 * FewestDistantSegments) mesh.Distant = Turn(name, segments / 2, profile);
+        return mesh;
+    }
+
+    private static Mesh Turn(string name, int segments, Vector2[] profile)
+    {
         var b = new MeshBuilder();
         for (var j = 0; j < profile.Length - 1; j++)
         {
