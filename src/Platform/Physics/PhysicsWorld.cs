@@ -351,6 +351,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
             state.Body.Orientation = rotation;
             state.SyncedPosition = position;
             state.SyncedRotation = rotation;
+            state.MeshIndex?.Invalidate();
         }
     }
 
@@ -506,6 +507,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         }
         state.Shapes = shapes;
         foreach (var shape in shapes) _byShape[shape.ShapeId] = collider;
+        AddToCastIndex(collider);
         if (owner is not null) RefreshMass(owner);
     }
 
@@ -513,6 +515,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         var state = collider.State;
         foreach (var shape in state.Shapes) _byShape.Remove(shape.ShapeId);
+        RemoveFromCastIndex(collider);
         if (Jitter.IsDisposed)
         {
             // Nothing to take out of a world that is gone.
@@ -575,6 +578,6 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         if (a is null || b is null) return true;
         // Triggers never collide: their overlaps are found after the step.
         if (a.IsTrigger || b.IsTrigger) return false;
-        return LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+        return LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) && !ClearOfTrianglePlane(proxyA, proxyB);
     }
 }
