@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     // Jitter runs its full contact search for every pair whose boxes overlap, and a kart's box overlaps the boxes
     // of the road triangles round it every step. A shape that lies wholly on one side of a triangle's plane cannot
     // touch the triangle, so that search would find nothing: the pair is passed over, with the same outcome.
-    private static bool ClearOfTrianglePlane(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    internal static bool ClearOfTrianglePlane(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var triangle = proxyA as TriangleShape;
         var other = proxyB as RigidBodyShape;
