@@ -6,17 +6,17 @@ using Jitter2.LinearMath;
 namespace Korvane.Platform.Physics;
 
 // Casts do not walk Jitter's tree: the triangles of each static triangle mesh sit in their own index
-// (StaticMeshIndex), and every other shape (bodies, static boxes and spheres, convex meshes) is tested one by one
-// against its box in Jitter's tree, as that tree's walk would. The exact test of a shape is always the shape's own,
-// with the same acceptance, so the nearest hit is the same; only between two shapes hit at exactly the same
-// distance (a ray through the edge two triangles share) may the other one be reported.
+// (StaticMeshIndex), and every other shape (bodies, static boxes and spheres, convex meshes) is tried one by one
+// against its own box. The exact test of a shape is always the shape's own, with the same acceptance, so the
+// nearest hit is the same as a walk of Jitter's tree finds; only between two shapes hit at exactly the same
+// distance (a cast that meets the edge two triangles share) may the other one be reported.
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// How far (metres) beyond a shape's box a sweep is still tested against it: far more than the sweep's own
-    /// tolerance of a tenth of a millimetre.
+    /// How far (metres) beyond a shape's own box a cast is still tested against it: far more than the rounding of
+    /// a ray's hit point and the sweep's tolerance of a tenth of a millimetre.
     /// </summary>
-    private const float SweepBoxMargin = 0.01f;
+    private const float ShapeBoxMargin = 0.01f;
 
     private readonly List<StaticMeshIndex> _meshIndexes = new();
     private readonly List<(RigidBodyShape Shape, Collider Collider)> _looseShapes = new();
@@ -68,13 +68,12 @@ public sealed partial class PhysicsWorld
             index.RayCast(in ray, ref best, ref shape, ref normal);
             if (shape is not null) found = index.Collider;
         }
-        var nodes = Jitter.DynamicTree.Nodes;
+        var margin = new Vector3(ShapeBoxMargin);
         foreach (var (shape, collider) in _looseShapes)
         {
-            var node = ((IDynamicTreeProxy)shape).NodePtr;
-            if ((uint)node >= (uint)nodes.Length) continue;
-            if (!nodes[node].ExpandedBox.RayIntersect(in ray.Origin, in ray.Direction, out var enter) || enter > best) continue;
-            if (!AcceptCollider(collider)) continue;
+            if (!InMask(collider) || ((IDynamicTreeProxy)shape).NodePtr < 0) continue;
+            var own = shape.WorldBoundingBox;
+            if (!ray.Enters((Vector3)own.Min - margin, (Vector3)own.Max + margin, best, out _) || !AcceptCollider(collider)) continue;
             if (shape.RayCast(in ray.Origin, in ray.Direction, out var n, out var lambda) && lambda < best && AcceptsRayHit(lambda, n))
             {
                 best = lambda;
@@ -106,16 +105,15 @@ public sealed partial class PhysicsWorld
             index.Sweep(in support, in orientation, in position, in ray, halfSize, ref best, ref hit);
             if (!ReferenceEquals(hit.Shape, before)) found = index.Collider;
         }
-        var reach = halfSize + new Vector3(SweepBoxMargin);
+        var reach = halfSize + new Vector3(ShapeBoxMargin);
         foreach (var (shape, collider) in _looseShapes)
         {
-            if (((IDynamicTreeProxy)shape).NodePtr < 0) continue;
+            if (!InMask(collider) || ((IDynamicTreeProxy)shape).NodePtr < 0) continue;
             // The shape's own box, not its box in Jitter's tree, which a moving body's speed stretches metres ahead
-            // of it: every body's box is brought up to date when it moves, by the step or by a teleport.
+            // of it and which always holds the own box: every body's box is brought up to date when it moves, by
+            // the step or by a teleport.
             var own = shape.WorldBoundingBox;
-            if (!ray.Enters((Vector3)own.Min - reach, (Vector3)own.Max + reach, best, out _)) continue;
-            if (!AcceptCollider(collider)) continue;
-           
+            if (!ray.Enters((Vector3)own.Min - reach, (Vector3)own.Max + reach, best, out _) || !AcceptCollider(collider)) continue;
             if (shape.Sweep(in support, in orientation, in position, in direction, out var pointA, out var pointB, out var n,
                     out var lambda) && !(lambda > best) && AcceptsSweepHit(lambda))
             {

@@ -165,6 +165,10 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) => ColliderOf(proxy) is { } collider && AcceptCollider(collider);
 
+    // The cheap part of the filter, to try before a shape's box.
+    private bool InMask(Collider collider) =>
+        (_queryMask & (1 << collider.SceneObject.Layer)) != 0 && (_queryTriggers || !collider.IsTrigger);
+
     private bool AcceptCollider(Collider collider)
     {
         if (!Alive(collider)) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Korvane.Platform.Physics;
@@ -27,14 +28,19 @@ internal readonly struct RaySlab
         1f / (MathF.Abs(component) < Tiny ? (component < 0f ? -Tiny : Tiny) : component);
 
     /// <summary>Whether the ray passes through the box between 0 and <paramref name="limit"/>; enter is where it comes in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Enters(Vector3 min, Vector3 max, float limit, out float enter)
     {
         var near = (min - _origin) * _inverse;
         var far = (max - _origin) * _inverse;
-        var low = Vector3.Min(near, far);
-        var high = Vector3.Max(near, far);
-        enter = MathF.Max(MathF.Max(low.X, low.Y), MathF.Max(low.Z, 0f));
-        var exit = MathF.Min(MathF.Min(high.X, high.Y), MathF.Min(high.Z, limit));
-        return enter <= exit;
+        // No NaN can come out of the products (the inverse is finite), so plain comparisons do.
+        var low = Vector3.MinNative(near, far);
+        var high = Vector3.MaxNative(near, far);
+        var a = low.X > low.Y ? low.X : low.Y;
+        var b = low.Z > 0f ? low.Z : 0f;
+        enter = a > b ? a : b;
+        var c = high.X < high.Y ? high.X : high.Y;
+        var d = high.Z < limit ? high.Z : limit;
+        return enter <= (c < d ? c : d);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -150,6 +151,7 @@ internal sealed class StaticMeshIndex
 
     // Pushes the children the ray enters within best, the nearer last so that it is walked first and shortens the
     // ray for the other.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushChildren(Span<int> stack, ref int top, in RaySlab ray, Vector3 halfSize, int index, int second, float best)
     {
         var first = index + 1;
