@@ -12,9 +12,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const float PlaneClearance = 0.01f;
 
-    // Jitter runs its full contact search for every pair whose boxes overlap, and a kart's box overlaps the boxes
-    // of the road triangles round it every step. A shape that lies wholly on one side of a triangle's plane cannot
-    // touch the triangle, so that search would find nothing: the pair is passed over, with the same outcome.
+    // Jitter runs its full contact search for every pair whose boxes overlap, and a kart's or a ball's box overlaps
+    // the boxes of the road triangles round it every step. A shape that lies wholly on one side of a triangle's
+    // plane, or wholly outside one of its edges, cannot touch the triangle, so that search would find nothing: the
+    // pair is passed over, with the same outcome.
     internal static bool ClearOfTrianglePlane(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var triangle = proxyA as TriangleShape;
@@ -35,7 +36,20 @@ public sealed partial class PhysicsWorld
         normal *= 1f / length;
         ref var data = ref body.Data;
         return Beyond(other, ref data, -normal, a, normal) > PlaneClearance
-               || Beyond(other, ref data, normal, a, -normal) > PlaneClearance;
+               || Beyond(other, ref data, normal, a, -normal) > PlaneClearance
+               || BeyondEdge(other, ref data, normal, a, b)
+               || BeyondEdge(other, ref data, normal, b, c)
+               || BeyondEdge(other, ref data, normal, c, a);
+    }
+
+    // Wholly outside the plane through the edge from -> to that stands upright on the triangle.
+    private static bool BeyondEdge(RigidBodyShape shape, ref Jitter2.Dynamics.RigidBodyData body, JVector normal, JVector from, JVector to)
+    {
+        var inward = normal % (to - from);
+        var length = inward.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
+        inward *= 1f / length;
+        return Beyond(shape, ref body, inward, from, -inward) > PlaneClearance;
     }
 
     // How far the shape's furthest point towards the plane (along towards) lies on the side the plane's normal
