@@ -61,9 +61,9 @@ public sealed partial class PhysicsWorld
         Collider? found = null;
         foreach (var index in _meshIndexes)
         {
-            if (!AcceptCollider(index.Collider)) continue;
+            if (!InMask(index.Collider)) continue;
             index.EnsureBuilt();
-            if (!ray.Enters(index.Min, index.Max, best, out _)) continue;
+            if (!ray.Enters(index.Min, index.Max, best, out _) || !AcceptCollider(index.Collider)) continue;
             RigidBodyShape? shape = null;
             index.RayCast(in ray, ref best, ref shape, ref normal);
             if (shape is not null) found = index.Collider;
@@ -98,9 +98,9 @@ public sealed partial class PhysicsWorld
         var ray = new RaySlab((box.Max + box.Min) * 0.5f, direction);
         foreach (var index in _meshIndexes)
         {
-            if (!AcceptCollider(index.Collider)) continue;
+            if (!InMask(index.Collider)) continue;
             index.EnsureBuilt();
-            if (!ray.Enters(index.Min - halfSize, index.Max + halfSize, best, out _)) continue;
+            if (!ray.Enters(index.Min - halfSize, index.Max + halfSize, best, out _) || !AcceptCollider(index.Collider)) continue;
             var before = hit.Shape;
             index.Sweep(in support, in orientation, in position, in ray, halfSize, ref best, ref hit);
             if (!ReferenceEquals(hit.Shape, before)) found = index.Collider;
