@@ -493,6 +493,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         {
             shapes = collider.CreateShapes(scale, Vector3.Zero, Quaternion.Identity);
             var body = Jitter.CreateRigidBody();
+            // A static body carries one collider's shapes: the pair filter finds the collider here, not by shape id.
+            body.Tag = collider;
             body.MotionType = MotionType.Static;
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
@@ -535,8 +537,12 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         state.IsStatic = false;
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        if (shape.RigidBody?.Tag is Collider owner && ReferenceEquals(owner.State.Body, shape.RigidBody)) return owner;
+        return _byShape.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+    }
 
     /// <summary>
     /// Below this speed (m/s) along a triangle's face a body counts as resting on the road, and its contacts with
