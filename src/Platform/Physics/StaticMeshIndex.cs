@@ -45,6 +45,7 @@ internal sealed class StaticMeshIndex
 
     private readonly RigidBodyShape[] _shapes;
     private Facet[] _facets = Array.Empty<Facet>();
+    private TriangleColumns _columns = null!;
     private Node[] _nodes = Array.Empty<Node>();
     private int _nodeCount;
     private bool _built;
@@ -83,6 +84,7 @@ internal sealed class StaticMeshIndex
     public void RayCast(in RaySlab ray, ref float best, ref RigidBodyShape? found, ref JVector normal)
     {
         EnsureBuilt();
+        if (RayCastColumns(in ray, ref best, ref found, ref normal)) return;
         Span<int> stack = stackalloc int[MaxDepth * 2 + 2];
         var top = 0;
         if (ray.Enters(_nodes[0].Min, _nodes[0].Max, best, out _)) stack[top++] = 0;
@@ -108,6 +110,34 @@ internal sealed class StaticMeshIndex
                 }
             }
         }
+    }
+
+    // A short ray looks only into the columns its stretch up to best crosses; false when it would cross too many.
+    private bool RayCastColumns(in RaySlab ray, ref float best, ref RigidBodyShape? found, ref JVector normal)
+    {
+        if (!(best < float.MaxValue)) return false;
+        Vector3 origin = ray.Origin;
+        var end = origin + (Vector3)ray.Direction * best;
+        var margin = new Vector3(Margin);
+        _columns.Cells(Vector3.Min(origin, end) - margin, Vector3.Max(origin, end) + margin, out var x0, out var x1, out var z0, out var z1);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > TriangleColumns.MaxColumns) return false;
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+        {
+            foreach (var i in _columns.In(x, z))
+            {
+                if (_facets[i].Misses(ray.Origin, ray.Direction, best)) continue;
+                var shape = _shapes[i];
+                if (shape.RayCast(ray.Origin, ray.Direction, out var n, out var lambda) && lambda < best
+                    && PhysicsWorld.AcceptsRayHit(lambda, n))
+                {
+                    best = lambda;
+                    found = shape;
+                    normal = n;
+                }
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -195,6 +225,14 @@ internal sealed class StaticMeshIndex
         Array.Copy(shapes, _shapes, count);
         _facets = new Facet[count];
         for (var i = 0; i < count; i++) _facets[i] = Facet.Of(_shapes[i]);
+        var walkMins = new Vector3[count];
+        var walkMaxs = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            walkMins[i] = mins[order[i]];
+            walkMaxs[i] = maxs[order[i]];
+        }
+        _columns = new TriangleColumns(walkMins, walkMaxs, _nodes[0].Min, _nodes[0].Max);
     }
 
     private int BuildNode(int[] order, int start, int count, Vector3[] mins, Vector3[] maxs, Vector3[] centres, int depth)
