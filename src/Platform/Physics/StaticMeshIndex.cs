@@ -97,18 +97,21 @@ internal sealed class StaticMeshIndex
                 PushChildren(stack, ref top, in ray, Vector3.Zero, index, node.Start, best);
                 continue;
             }
-            for (var i = node.Start; i < node.Start + node.Count; i++)
-            {
-                if (_facets[i].Misses(ray.Origin, ray.Direction, best)) continue;
-                var shape = _shapes[i];
-                if (shape.RayCast(ray.Origin, ray.Direction, out var n, out var lambda) && lambda < best
-                    && PhysicsWorld.AcceptsRayHit(lambda, n))
-                {
-                    best = lambda;
-                    found = shape;
-                    normal = n;
-                }
-            }
+            for (var i = node.Start; i < node.Start + node.Count; i++) TestRay(i, in ray, ref best, ref found, ref normal);
+        }
+    }
+
+    // The quick test, then the triangle's own, with the acceptance of a walk of Jitter's tree.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestRay(int i, in RaySlab ray, ref float best, ref RigidBodyShape? found, ref JVector normal)
+    {
+        if (_facets[i].Misses(ray.Origin, ray.Direction, best)) return;
+        var shape = _shapes[i];
+        if (shape.RayCast(ray.Origin, ray.Direction, out var n, out var lambda) && lambda < best && PhysicsWorld.AcceptsRayHit(lambda, n))
+        {
+            best = lambda;
+            found = shape;
+            normal = n;
         }
     }
 
@@ -124,18 +127,7 @@ internal sealed class StaticMeshIndex
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
         {
-            foreach (var i in _columns.In(x, z))
-            {
-                if (_facets[i].Misses(ray.Origin, ray.Direction, best)) continue;
-                var shape = _shapes[i];
-                if (shape.RayCast(ray.Origin, ray.Direction, out var n, out var lambda) && lambda < best
-                    && PhysicsWorld.AcceptsRayHit(lambda, n))
-                {
-                    best = lambda;
-                    found = shape;
-                    normal = n;
-                }
-            }
+            foreach (var i in _columns.In(x, z)) TestRay(i, in ray, ref best, ref found, ref normal);
         }
         return true;
     }
