@@ -41,6 +41,39 @@ internal sealed class ObjectRegistry
 
     internal void StructureChanged() => StructureVersion++;
 
+    // Where something the UI layout reads changed since the UI last took the list (rectangles, layout settings, text,
+    // sprites, sibling order, destroy marks, positions of UI transforms): the layout pass redoes only what those reach.
+    private HashSet<Transform> _layoutChanges = new();
+    private HashSet<Transform> _layoutChangesTaken = new();
+    private bool _layoutChangedEverywhere;
+
+    // Past this many places a whole pass is cheaper than finding what each one reaches.
+    private const int MaximumLayoutChanges = 256;
+
+    /// <summary>Something every layout reads changed (the text measurement): the next pass lays out everything.</summary>
+    internal void LayoutChanged() => _layoutChangedEverywhere = true;
+
+    /// <summary>Something the layout reads changed on the object of <paramref name="where"/>.</summary>
+    internal void LayoutChanged(Transform where)
+    {
+        if (_layoutChangedEverywhere) return;
+        if (_layoutChanges.Count == MaximumLayoutChanges) _layoutChangedEverywhere = true;
+        else _layoutChanges.Add(where);
+    }
+
+    /// <summary>
+    /// The places changed since the last call, and whether everything changed; the set is the caller's until the
+    /// next call. Changes made meanwhile (the layout pass's own) wait for the next call.
+    /// </summary>
+    internal (HashSet<Transform> Changes, bool Everywhere) TakeLayoutChanges()
+    {
+        (_layoutChanges, _layoutChangesTaken) = (_layoutChangesTaken, _layoutChanges);
+        _layoutChanges.Clear();
+        var everywhere = _layoutChangedEverywhere;
+        _layoutChangedEverywhere = false;
+        return (_layoutChangesTaken, everywhere);
+    }
+
     /// <summary>Components registered and not yet removed.</summary>
     public int Count => _count;
 
@@ -266,6 +299,7 @@ internal sealed class ObjectRegistry
             _engine.Invoker.After(delaySeconds, () => Destroy(sceneObject, 0f));
             return;
         }
+        LayoutChanged(sceneObject.Transform);
         _removing.Clear();
         sceneObject.Transform.CollectSelfAndDescendants(_removing);
         foreach (var t in _removing)
@@ -286,6 +320,7 @@ internal sealed class ObjectRegistry
             _engine.Invoker.After(delaySeconds, () => Destroy(component, 0f));
             return;
         }
+        LayoutChanged(component.Transform);
         MarkDestroyed(component);
         _pendingRemovals.Add(component);
     }

@@ -29,7 +29,18 @@ public sealed class UIService : IEngineService
     public static UIService Of(Engine engine) => engine.GetService<UIService>() ?? engine.AddService(new UIService(engine));
 
     /// <summary>Text measurement; the window replaces the approximation with its font's metrics.</summary>
-    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+    public IFontMetrics FontMetrics
+    {
+        get => _fontMetrics;
+        set
+        {
+            if (ReferenceEquals(_fontMetrics, value)) return;
+            _fontMetrics = value;
+            _engine.Objects.LayoutChanged();
+        }
+    }
+
+    private IFontMetrics _fontMetrics = ApproximateFontMetrics.Instance;
 
     public PointerRouter Pointer { get; }
 
@@ -120,14 +131,85 @@ public sealed class UIService : IEngineService
         FillRootCanvases();
         _layoutRoots.Clear();
         _layoutRoots.AddRange(_roots);
-        foreach (var canvas in _layoutRoots)
-        {
-            canvas.FollowScreen();
-            LayoutRebuilder.Layout(canvas.Transform);
-        }
+        LayOut();
         _batches = CollectBatches();
         _batchesFrame = _engine.Clock.FrameCount;
         _batchesVersion = _engine.Objects.StructureVersion;
+    }
+
+    /// <summary>What the layout pass reads besides the objects' own values, whose changes the engine lists.</summary>
+    private readonly record struct LayoutInputs(int Structure, int Width, int Height,
+        (float X, float Y, float Width, float Height) SafeArea);
+
+    private LayoutInputs? _laidOut;
+    private readonly List<Transform> _regions = new();
+
+    /// <summary>
+    /// Runs the layout pass over what could come out otherwise than in the last one: everything after objects came,
+    /// went or changed their active or enabled state, or the screen changed; else the parts that the changed values
+    /// reach. A changed rectangle, text or setting reaches its own subtree, and its parent's when the parent's layout
+    /// group reads it, and so on up; what the pass itself moves is laid out again in the next pass, as a fitter
+    /// settles after the group below it. Root canvases always follow the screen.
+    /// </summary>
+    private void LayOut()
+    {
+        var screen = _engine.Screen;
+        var inputs = new LayoutInputs(_engine.Objects.StructureVersion, screen.Width, screen.Height, screen.SafeArea);
+        var (changes, everywhere) = _engine.Objects.TakeLayoutChanges();
+        if (everywhere || _laidOut != inputs)
+        {
+            foreach (var canvas in _layoutRoots)
+            {
+                canvas.FollowScreen();
+                LayoutRebuilder.Layout(canvas.Transform);
+            }
+        }
+        else
+        {
+            foreach (var canvas in _layoutRoots) canvas.FollowScreen();
+            if (changes.Count > 0) LayOutRegions(changes);
+        }
+        _laidOut = inputs;
+    }
+
+    private void LayOutRegions(HashSet<Transform> changes)
+    {
+        _regions.Clear();
+        foreach (var changed in changes) AddRegion(changed);
+        foreach (var region in _regions)
+        {
+            var inside = false;
+            foreach (var other in _regions)
+                if (!ReferenceEquals(other, region) && region.IsChildOf(other)) inside = true;
+            if (!inside) LayoutRebuilder.Layout(region);
+        }
+    }
+
+    /// <summary>The subtree that a change on <paramref name="changed"/> reaches, if the pass lays it out.</summary>
+    private void AddRegion(Transform changed)
+    {
+        var region = changed;
+        while (LayoutRootOf(region) is null && region.Parent is { } parent
+               && parent.SceneObject.GetComponent<LayoutGroup>() is { Enabled: true })
+            region = parent;
+        for (var t = region; t is not null; t = t.Parent)
+        {
+            // The pass does not go below what is inactive or destroyed.
+            if (!ReferenceEquals(t, region) && (t.SceneObject.IsDestroyed || !t.SceneObject.ActiveSelf)) return;
+            if (LayoutRootOf(t) is null) continue;
+            if (!_regions.Contains(region)) _regions.Add(region);
+            return;
+        }
+        // Above every canvas: a world canvas under a rectangle takes its size and place from it.
+        foreach (var canvas in _layoutRoots)
+            if (canvas.Transform.IsChildOf(changed) && !_regions.Contains(canvas.Transform)) _regions.Add(canvas.Transform);
+    }
+
+    private Canvas? LayoutRootOf(Transform t)
+    {
+        foreach (var canvas in _layoutRoots)
+            if (ReferenceEquals(canvas.Transform, t)) return canvas;
+        return null;
     }
 
     /// <summary>

@@ -17,12 +17,14 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void The_UI_is_laid_out_once_a_frame_and_the_pointer_uses_the_layout_that_was_drawn()
+    public void The_UI_is_laid_out_when_something_changed_and_the_pointer_uses_the_layout_that_was_drawn()
     {
         var canvas = UIBuilder.Canvas();
-        var group = UIBuilder.Rect(canvas, "group", new Vector2(400f, 400f)).SceneObject.AddComponent<CountingGroup>();
+        var groupRect = UIBuilder.Rect(canvas, "group", new Vector2(400f, 400f));
+        var group = groupRect.SceneObject.AddComponent<CountingGroup>();
         var clicks = 0;
-        UIBuilder.Button(canvas, "button", new Vector2(200f, 200f)).OnClick.AddListener(() => clicks++);
+        var button = UIBuilder.Button(canvas, "button", new Vector2(200f, 200f));
+        button.OnClick.AddListener(() => clicks++);
         _host.RunFrame();
         var ui = UIService.Of(_host.Engine);
         group.Passes = 0;
@@ -33,11 +35,21 @@ public sealed class DrawListTests : IDisposable
             // The window asks for the draw list while rendering; it is the one the frame built.
             Assert.Same(ui.BuildDrawList(), ui.BuildDrawList());
         }
-        Assert.Equal(5, group.Passes);
+        Assert.Equal(0, group.Passes);
+
+        // A change elsewhere leaves the group alone; one to its own rectangle lays it out once.
+        button.RectTransform.AnchoredPosition = new Vector2(0f, -300f);
+        _host.RunFrame();
+        Assert.Equal(0, group.Passes);
+        groupRect.SizeDelta = new Vector2(500f, 400f);
+        _host.RunFrames(3);
+        Assert.Equal(1, group.Passes);
 
         _host.Click(new Vector2(540f, 960f));
+        Assert.Equal(0, clicks);
+        _host.Click(new Vector2(540f, 1260f));
         Assert.Equal(1, clicks);
-        Assert.Equal(7, group.Passes);
+        Assert.Equal(1, group.Passes);
     }
 
     [Fact]
