@@ -264,6 +264,7 @@ public sealed class UIService : IEngineService
         {
             var batch = NewBatch(canvas, canvas.SortingOrder);
             batches.Add(batch);
+            StartGroups(canvas.Transform);
             Collect(canvas.Transform, batch, batches, null, PlaneOf(canvas));
         }
         // Stable: nested canvases with their own sorting fall in among the roots by order.
@@ -301,22 +302,73 @@ public sealed class UIService : IEngineService
         return Rect.FromMinMax(min, max);
     }
 
+    // The alpha groups that apply at the object being collected, farthest first; those before _groupsFrom are cut
+    // off by a group that ignores its parents.
+    private readonly List<CanvasGroup> _groups = new();
+    private int _groupsFrom;
+
+    /// <summary>The groups that apply above a root canvas, as <see cref="CanvasGroup.EffectiveAlpha"/> finds them.</summary>
+    private void StartGroups(Transform root)
+    {
+        _groups.Clear();
+        _groupsFrom = 0;
+        for (var t = root.Parent; t is not null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group is null || !group.Enabled) continue;
+            _groups.Add(group);
+            if (group.IgnoreParentGroups) break;
+        }
+        _groups.Reverse();
+    }
+
+    /// <summary>The alpha of the groups that apply, multiplied nearest first as <see cref="CanvasGroup.EffectiveAlpha"/> does.</summary>
+    private float GroupAlpha()
+    {
+        var alpha = 1f;
+        for (var i = _groups.Count - 1; i >= _groupsFrom; i--) alpha *= _groups[i].Alpha;
+        return alpha;
+    }
+
     private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip, Func<Vector3, Vector2> plane)
     {
         var sceneObject = transform.SceneObject;
         if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
-        var nested = sceneObject.GetComponent<Canvas>();
+        // One walk over the components finds what a search for each type would: its first one not destroyed.
+        Canvas? nested = null;
+        Mask? mask = null;
+        Graphic? graphic = null;
+        CanvasGroup? group = null;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            switch (component)
+            {
+                case Canvas c: nested ??= c; break;
+                case Mask m: mask ??= m; break;
+                case Graphic g: graphic ??= g; break;
+                case CanvasGroup cg: group ??= cg; break;
+            }
+        }
+        var groupsCount = _groups.Count;
+        var groupsFrom = _groupsFrom;
+        if (group is { Enabled: true })
+        {
+            if (group.IgnoreParentGroups) _groupsFrom = _groups.Count;
+            _groups.Add(group);
+        }
         if (nested is { Enabled: true, OverrideSorting: true } && !nested.IsRootCanvas && !ReferenceEquals(nested, batch.Canvas))
         {
             batch = NewBatch(nested, nested.SortingOrder);
             batches.Add(batch);
         }
-        var mask = sceneObject.GetComponent<Mask>();
         var masking = mask is { Enabled: true };
-        var graphic = sceneObject.GetComponent<Graphic>();
         if (graphic is { Enabled: true })
         {
-            var visible = (!masking || mask!.ShowMaskGraphic) && graphic.DrawColor.A > 0f;
+            // The graphic's draw colour's alpha, without making the rest of it.
+            var visible = (!masking || mask!.ShowMaskGraphic) && (graphic.Color * graphic.TransitionTint).A * GroupAlpha() > 0f;
             batch.Graphics.Add(new Entry(graphic, clip, visible));
         }
         if (masking)
@@ -325,6 +377,8 @@ public sealed class UIService : IEngineService
             clip = clip is { } outer ? Intersect(outer, rect) : rect;
         }
         for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i), batch, batches, clip, plane);
+        _groups.RemoveRange(groupsCount, _groups.Count - groupsCount);
+        _groupsFrom = groupsFrom;
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -52,6 +52,39 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(1, group.Passes);
     }
 
+    [Theory]
+    [InlineData("outer 0, inner 1", 0f, 1f, false, true, false)]
+    [InlineData("outer 0 ignored by the inner group", 0f, 1f, true, true, true)]
+    [InlineData("inner 0", 1f, 0f, false, true, false)]
+    [InlineData("inner 0 but disabled", 1f, 0f, false, false, true)]
+    [InlineData("both half", 0.5f, 0.5f, false, true, true)]
+    public void Alpha_groups_above_a_graphic_decide_whether_it_is_drawn(string _, float outerAlpha, float innerAlpha,
+        bool innerIgnoresParents, bool innerEnabled, bool drawn)
+    {
+        // The outer group sits above the canvas, the inner one on the graphic's parent, a half-alpha one on the graphic.
+        var holder = new SceneObject("holder");
+        var outer = holder.AddComponent<CanvasGroup>();
+        outer.Alpha = outerAlpha;
+        var canvas = new SceneObject("Canvas", holder.Transform).AddComponent<Canvas>();
+        var panel = UIBuilder.Rect(canvas, "panel", new Vector2(300f, 300f));
+        var inner = panel.SceneObject.AddComponent<CanvasGroup>();
+        inner.Alpha = innerAlpha;
+        inner.IgnoreParentGroups = innerIgnoresParents;
+        inner.Enabled = innerEnabled;
+        var image = UIBuilder.Rect(panel, "image", new Vector2(100f, 100f)).SceneObject.AddComponent<Image>();
+        image.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var sibling = UIBuilder.Rect(canvas, "sibling", new Vector2(50f, 50f)).SceneObject.AddComponent<Image>();
+
+        _host.RunFrame();
+        var items = UIService.Of(_host.Engine).BuildDrawList().SelectMany(d => d.Items).ToList();
+
+        Assert.Equal(drawn, items.Any(i => ReferenceEquals(i.Graphic, image)));
+        Assert.Equal(drawn, image.DrawColor.A > 0f);
+        if (drawn) Assert.Equal(image.DrawColor, items.Single(i => ReferenceEquals(i.Graphic, image)).Color);
+        // The inner group applies only below the panel.
+        Assert.Equal(outerAlpha > 0f, items.Any(i => ReferenceEquals(i.Graphic, sibling)));
+    }
+
     [Fact]
     public void A_world_canvas_reports_its_items_in_its_own_plane_from_its_top_left_corner()
     {
