@@ -248,6 +248,21 @@ internal sealed class ObjectRegistry
     /// The live components that are a <typeparamref name="T"/>, in creation order, from the list kept for that type
     /// (made by the first search for it). Components added while the search runs are not part of it.
     /// </summary>
+    /// <summary>Adds what <see cref="Find{T}"/> would give to <paramref name="into"/>, without an iterator.</summary>
+    public void FindInto<T>(List<T> into, bool includeInactive) where T : class
+    {
+        var list = ListFor(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component.IsDestroyed) continue;
+            var owner = component.SceneObject;
+            if (owner.IsDestroyed || owner.IsTemplate) continue;
+            if (!includeInactive && !owner.ActiveInHierarchy) continue;
+            into.Add((T)(object)component);
+        }
+    }
+
     public IEnumerable<T> Find<T>(bool includeInactive) where T : class
     {
         var list = ListFor(typeof(T));

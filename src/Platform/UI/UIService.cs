@@ -62,7 +62,10 @@ public sealed class UIService : IEngineService
     void IEngineService.OnRender(Engine engine)
     {
         UpdateLayout();
-        foreach (var selectable in engine.Objects.Find<Selectable>(false)) selectable.ApplyTransition();
+        _selectables.Clear();
+        engine.Objects.FindInto(_selectables, false);
+        foreach (var selectable in _selectables) selectable.ApplyTransition();
+        _selectables.Clear();
         // Headless, nothing draws the UI: the list is made only once something has read one or said it will.
         _listSkippedFrame = _drawListRead ? -1 : engine.Clock.FrameCount;
         if (!_drawListRead) return;
@@ -88,12 +91,17 @@ public sealed class UIService : IEngineService
 
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _layoutRoots = new();
+    private readonly List<Canvas> _found = new();
+    private readonly List<Selectable> _selectables = new();
 
     private void FillRootCanvases()
     {
         _roots.Clear();
-        foreach (var canvas in _engine.Objects.Find<Canvas>(false))
+        _found.Clear();
+        _engine.Objects.FindInto(_found, false);
+        foreach (var canvas in _found)
             if (canvas.Enabled && canvas.IsRootCanvas) _roots.Add(canvas);
+        _found.Clear();
         StableSort(_roots, static c => c.SortingOrder);
     }
 
@@ -265,8 +273,12 @@ public sealed class UIService : IEngineService
             var batch = NewBatch(canvas, canvas.SortingOrder);
             batches.Add(batch);
             StartGroups(canvas.Transform);
-            Collect(canvas.Transform, batch, batches, null, PlaneOf(canvas));
+            _collectRoot = canvas;
+            _collectPlane = null;
+            Collect(canvas.Transform, batch, batches, null);
         }
+        _collectRoot = null!;
+        _collectPlane = null;
         // Stable: nested canvases with their own sorting fall in among the roots by order.
         StableSort(batches, static b => b.Order);
         return batches;
@@ -330,7 +342,11 @@ public sealed class UIService : IEngineService
         return alpha;
     }
 
-    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip, Func<Vector3, Vector2> plane)
+    // The root canvas being collected, and its drawing plane once a mask needed it.
+    private Canvas _collectRoot = null!;
+    private Func<Vector3, Vector2>? _collectPlane;
+
+    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip)
     {
         var sceneObject = transform.SceneObject;
         if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
@@ -373,10 +389,10 @@ public sealed class UIService : IEngineService
         }
         if (masking)
         {
-            var rect = PlaneRect(RectTransform.Of(sceneObject), plane);
+            var rect = PlaneRect(RectTransform.Of(sceneObject), _collectPlane ??= PlaneOf(_collectRoot));
             clip = clip is { } outer ? Intersect(outer, rect) : rect;
         }
-        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i), batch, batches, clip, plane);
+        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i), batch, batches, clip);
         _groups.RemoveRange(groupsCount, _groups.Count - groupsCount);
         _groupsFrom = groupsFrom;
     }
