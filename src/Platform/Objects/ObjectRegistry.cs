@@ -258,7 +258,8 @@ internal sealed class ObjectRegistry
             if (component.IsDestroyed) continue;
             var owner = component.SceneObject;
             if (owner.IsDestroyed || owner.IsTemplate) continue;
-            if (!includeInactive && !owner.ActiveInHierarchy) continue;
+            // An enabled component is on an active object (activation refreshes it at once): no walk up for it.
+            if (!includeInactive && !component.EnableDone && !owner.ActiveInHierarchy) continue;
             into.Add((T)(object)component);
         }
     }
