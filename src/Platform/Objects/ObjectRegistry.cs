@@ -39,7 +39,13 @@ internal sealed class ObjectRegistry
     /// </summary>
     public int StructureVersion { get; private set; }
 
-    internal void StructureChanged() => StructureVersion++;
+    /// <summary>An object moved from one parent to another; the layout hears of both places.</summary>
+    internal void Reparented(Transform moved, Transform? oldParent)
+    {
+        StructureVersion++;
+        if (oldParent is not null) LayoutChanged(oldParent);
+        LayoutChanged(moved);
+    }
 
     // Where something the UI layout reads changed since the UI last took the list (rectangles, layout settings, text,
     // sprites, sibling order, destroy marks, positions of UI transforms): the layout pass redoes only what those reach.
@@ -82,6 +88,7 @@ internal sealed class ObjectRegistry
         component.Registered = true;
         _count++;
         StructureVersion++;
+        LayoutChanged(component.Transform);
         _components.Add(component);
         var type = component.GetType();
         var hooks = FrameHooks.Of(type);
@@ -112,6 +119,7 @@ internal sealed class ObjectRegistry
         {
             component.EnableDone = true;
             StructureVersion++;
+            LayoutChanged(owner.Transform);
             if (!component.StartDone && !component.StartPending)
             {
                 component.StartPending = true;
@@ -123,6 +131,7 @@ internal sealed class ObjectRegistry
         {
             component.EnableDone = false;
             StructureVersion++;
+            LayoutChanged(owner.Transform);
             Call(component, static c => c.OnDisable());
         }
     }
@@ -131,6 +140,7 @@ internal sealed class ObjectRegistry
     public void PropagateActivation(SceneObject root, bool active)
     {
         StructureVersion++;
+        LayoutChanged(root.Transform);
         foreach (var component in root.Components.ToArray())
         {
             if (component.IsDestroyed) continue;
@@ -420,6 +430,7 @@ internal sealed class ObjectRegistry
         component.Registered = false;
         _count--;
         StructureVersion++;
+        LayoutChanged(component.Transform);
         _hasRemoved = true;
     }
 

@@ -145,24 +145,23 @@ public sealed class UIService : IEngineService
         _batchesVersion = _engine.Objects.StructureVersion;
     }
 
-    /// <summary>What the layout pass reads besides the objects' own values, whose changes the engine lists.</summary>
-    private readonly record struct LayoutInputs(int Structure, int Width, int Height,
-        (float X, float Y, float Width, float Height) SafeArea);
+    /// <summary>What the layout pass reads besides the objects, whose changes the engine lists.</summary>
+    private readonly record struct LayoutInputs(int Width, int Height, (float X, float Y, float Width, float Height) SafeArea);
 
     private LayoutInputs? _laidOut;
     private readonly List<Transform> _regions = new();
 
     /// <summary>
-    /// Runs the layout pass over what could come out otherwise than in the last one: everything after objects came,
-    /// went or changed their active or enabled state, or the screen changed; else the parts that the changed values
-    /// reach. A changed rectangle, text or setting reaches its own subtree, and its parent's when the parent's layout
-    /// group reads it, and so on up; what the pass itself moves is laid out again in the next pass, as a fitter
-    /// settles after the group below it. Root canvases always follow the screen.
+    /// Runs the layout pass over what could come out otherwise than in the last one: everything when the screen
+    /// changed, else the parts that the changes reach. A changed rectangle, text or setting, a component that came,
+    /// went or was switched, an object activated, moved or destroyed reaches its own subtree, and its parent's when
+    /// the parent's layout group reads it, and so on up; what the pass itself moves is laid out again in the next
+    /// pass, as a fitter settles after the group below it. Root canvases always follow the screen.
     /// </summary>
     private void LayOut()
     {
         var screen = _engine.Screen;
-        var inputs = new LayoutInputs(_engine.Objects.StructureVersion, screen.Width, screen.Height, screen.SafeArea);
+        var inputs = new LayoutInputs(screen.Width, screen.Height, screen.SafeArea);
         var (changes, everywhere) = _engine.Objects.TakeLayoutChanges();
         if (everywhere || _laidOut != inputs)
         {

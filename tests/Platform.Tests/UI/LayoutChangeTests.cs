@@ -171,6 +171,49 @@ public sealed class LayoutChangeTests : IDisposable
         ["child deactivated in a group"] = f => f.Row.SceneObject.SetActive(false),
         ["group disabled"] = f => f.Row.GetComponent<HorizontalLayoutGroup>()!.Enabled = false,
         ["child added to a group"] = f => UIBuilder.Rect(f.Row, "late", new Vector2(70f, 70f)),
+        ["layout element added"] = f =>
+        {
+            var element = f.Value.SceneObject.AddComponent<LayoutElement>();
+            element.PreferredWidth = 150f;
+        },
+        ["row moved under the grid's parent's sibling"] = f => f.Row.Transform.SetParent(f.Fill.Transform.Parent!),
+        ["marker moved into the row"] = f => f.Marker.Transform.SetParent(f.Row.Transform),
+        ["badge reshaped while its frame is hidden"] = f =>
+        {
+            f.Badge.ParentRect!.SceneObject.SetActive(false);
+            f.Badge.GetComponent<AspectRatioFitter>()!.AspectRatio = 3f;
+            f.Badge.ParentRect!.SceneObject.SetActive(true);
+        },
+        ["inactive panel built, then shown"] = f =>
+        {
+            var later = UIBuilder.Rect(f.Canvas, "later", new Vector2(200f, 0f));
+            later.SceneObject.SetActive(false);
+            later.SceneObject.AddComponent<VerticalLayoutGroup>();
+            later.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            UIBuilder.Rect(later, "a", new Vector2(10f, 10f)).SceneObject.AddComponent<Label>().Text = "shown later";
+            later.SceneObject.SetActive(true);
+        },
+        ["second canvas made"] = f =>
+        {
+            var canvas = new SceneObject("second").AddComponent<Canvas>();
+            var box = UIBuilder.Rect(canvas, "box", new Vector2(10f, 10f));
+            box.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+            box.SceneObject.AddComponent<Label>().Text = "second";
+            f.Row.Transform.SetParent(canvas.Transform);
+        },
+        ["fitter enabled after a change"] = f =>
+        {
+            var fitter = f.Panel.GetComponent<ContentSizeFitter>()!;
+            fitter.Enabled = false;
+            f.Title.Text = "A title that no longer fits its line";
+            fitter.Enabled = true;
+        },
+        ["group added to the marker"] = f => f.Marker.SceneObject.AddComponent<HorizontalLayoutGroup>(),
+        ["fitter disabled"] = f =>
+        {
+            f.Panel.GetComponent<ContentSizeFitter>()!.Enabled = false;
+            f.Title.FontSize = 60f;
+        },
         ["canvas scaler match"] = f => f.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 1f,
         ["canvas scaler reference"] = f => f.Canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(720f, 1280f),
         ["screen size"] = f => f.Host.Engine.Screen.Resize(1080, 1500),
