@@ -4,7 +4,6 @@ using Korvane.Game.Content.Models;
 using Korvane.Game.Data;
 using Korvane.Game.UI;
 using Korvane.Game.UI.Garage;
-using Korvane.Game.UI.Stage;
 
 namespace Korvane.Game.Tests.Journey;
 
@@ -65,7 +64,7 @@ public sealed class PaintJourneyTests : IDisposable
             AssertPainted(Garage.currentVehicle!, Picked, "the garage kart after the press on a locked paint");
 
             // Leave the garage by PLAY and the next level: the race kart wears the pick.
-            PressPlayAndNextLevel(journey);
+            RaceLoop.PlayTheNextLevel(journey);
             var race = RaceLoop.WaitForStart(journey, new List<string>(), "the race after the pick");
             AssertPainted(race.currentVehicle!, Picked, "the race kart");
             RaceLoop.FinishAt(1);
@@ -98,35 +97,13 @@ public sealed class PaintJourneyTests : IDisposable
         SceneObject? tab = null;
         Assert.True(journey.RunClosingAds(() =>
         {
-            AnswerPrompts(journey);
+            RaceLoop.AnswerPrompts(journey);
             return (tab = SceneObject.Find("TabPAINTS")) is not null && journey.Reaches(tab);
         }, 60 * 20), "the PAINTS tab never took a press: " + journey.WhatAPressReaches(tab));
         journey.Press(tab!);
         var list = SceneObject.FindFirstObjectByType<UIPaintListView>()!;
         Assert.True(list is not null, "the PAINTS tab shows no paint list");
         return list!;
-    }
-
-    private static void AnswerPrompts(PlayerJourney journey)
-    {
-        if (SceneObject.Find("LATERButton") is { } later && journey.Reaches(later)) journey.Press(later);
-        if (SceneObject.Find("SubmitFeedbackButton") is { } send && journey.Reaches(send)) journey.Press(send);
-    }
-
-    private static void PressPlayAndNextLevel(PlayerJourney journey)
-    {
-        SceneObject? play = null;
-        Assert.True(journey.RunClosingAds(() =>
-        {
-            AnswerPrompts(journey);
-            return (play = SceneObject.Find("ButtonPlay")) is not null && journey.Reaches(play);
-        }, 60 * 20), "the menu's PLAY never took a press: " + journey.WhatAPressReaches(play));
-        journey.Press(play!);
-        SceneObject? level = null;
-        Assert.True(journey.RunClosingAds(() =>
-            (level = SceneObject.FindObjectsByType<UISelectStageLevel>().FirstOrDefault(l => l.boder is { SceneObject.ActiveSelf: true })?.SceneObject) is not null
-            && journey.Reaches(level), 60 * 5), "the level list showed no next level to press: " + journey.WhatAPressReaches(level));
-        journey.Press(level!);
     }
 
     /// <summary>Every painted part of the kart (or of the model under it) draws with the paint's material and colour.</summary>
