@@ -282,7 +282,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
         var settings = RenderSettings.Of(engine);
         var aspect = (float)vw / vh;
-        Clear(camera, settings, light, aspect, vx, glY, vw, vh);
+        var sky = Clear(camera, settings, vx, glY, vw, vh);
 
         var eye = RaylibConvert.ToRenderer(camera.Transform.Position);
         var forward = RaylibConvert.ToRenderer(camera.Transform.Forward);
@@ -311,6 +311,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Collect(engine, camera, view, vh);
         var triangles = 0;
         triangles += DrawOpaque();
+        // The sky after the opaque surfaces, behind them: only the pixels they left empty pay for its gradient.
+        if (sky is not null) DrawSky(camera, sky, light, aspect);
         triangles += DrawShadows(engine, camera, view, light?.Shadows ?? LightShadows.Soft);
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
@@ -331,9 +333,11 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return triangles;
     }
 
-    private void Clear(GameCamera camera, RenderSettings settings, Light? light, float aspect, int x, int y, int width, int height)
+    /// <summary>Clears the viewport as the camera asks; answers the sky still to be drawn behind the opaque surfaces, if any.</summary>
+    private SkyGradient? Clear(GameCamera camera, RenderSettings settings, int x, int y, int width, int height)
     {
-        if (camera.Clear == CameraClear.Nothing) return;
+        if (camera.Clear == CameraClear.Nothing) return null;
+        SkyGradient? sky = null;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
         if (camera.Clear == CameraClear.SolidColor)
@@ -342,9 +346,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         else if (camera.Clear == CameraClear.Sky)
         {
-            var sky = camera.Sky ?? settings.Sky;
+            sky = camera.Sky ?? settings.Sky;
             Raylib.ClearBackground(RaylibConvert.ToRaylib(sky.Horizon));
-            if (_sky.IsValid) DrawSky(camera, sky, light, aspect);
         }
         else
         {
@@ -354,6 +357,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
+        return _sky.IsValid ? sky : null;
     }
 
     private void DrawSky(GameCamera camera, SkyGradient sky, Light? light, float aspect)
