@@ -22,14 +22,18 @@ internal static class DrawnTriangles
         var sums = new Dictionary<string, (int Parts, int Triangles)>();
         foreach (var part in SceneObject.FindObjectsByType<MeshRenderer>())
         {
-            if (!part.IsActiveAndEnabled || part.Mesh is not { } mesh || !camera.DrawsLayer(part.SceneObject.Layer)) continue;
+            if (!part.IsActiveAndEnabled || part.Mesh is not { } whole || !camera.DrawsLayer(part.SceneObject.Layer)) continue;
             var world = RenderPose.WorldMatrix(part.Transform);
-            if (!view.MayShow(mesh, world)) continue;
-            var pixels = view.PixelRadius(mesh, world, viewportHeight);
-            if (pixels < renderer.SmallestDrawnRadius) continue;
-            if (pixels < renderer.DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant) mesh = distant;
-            var (parts, triangles) = sums.GetValueOrDefault(mesh.Name);
-            sums[mesh.Name] = (parts + 1, triangles + mesh.TriangleCount);
+            foreach (var piece in whole.Pieces ?? [whole])
+            {
+                var mesh = piece;
+                if (!view.MayShow(mesh, world)) continue;
+                var pixels = view.PixelRadius(mesh, world, viewportHeight);
+                if (pixels < renderer.SmallestDrawnRadius) continue;
+                if (pixels < renderer.DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant) mesh = distant;
+                var (parts, triangles) = sums.GetValueOrDefault(whole.Name);
+                sums[whole.Name] = (parts + 1, triangles + mesh.TriangleCount);
+            }
         }
         foreach (var (name, (parts, triangles)) in sums.OrderByDescending(s => s.Value.Triangles).Take(40))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"PROBE mesh=\"{name}\" parts={parts} triangles={triangles}"));

@@ -440,23 +440,15 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var eye = camera.Transform.Position;
         foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
         {
-            if (!renderer.IsActiveAndEnabled || renderer.Mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
-            var gpu = _gpu.MeshOf(renderer.Mesh);
-            if (gpu is null) continue;
+            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } whole || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
             var world = RenderPose.WorldMatrix(renderer.Transform);
-            // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
-            if (!view.MayShow(renderer.Mesh, world)) continue;
-            var pixels = view.PixelRadius(renderer.Mesh, world, viewportHeight);
-            if (pixels < SmallestDrawnRadius) continue;
-            var mesh = renderer.Mesh;
-            if (pixels < DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant && _gpu.MeshOf(distant) is { } coarse)
-                (mesh, gpu) = (distant, coarse);
-            var material = renderer.SharedMaterial;
-            var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
-                material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
-                mesh.TriangleCount, mesh.ShadesSmooth, mesh);
-            if (material?.Transparent == true) _blended.Add(item);
-            else _opaque.Add(item);
+            var distance = Vector3.Distance(eye, renderer.Transform.Position);
+            if (whole.Pieces is not { } pieces)
+            {
+                Collect(renderer, whole, world, distance, view, viewportHeight);
+                continue;
+            }
+            foreach (var piece in pieces) Collect(renderer, piece, world, distance, view, viewportHeight);
         }
         var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
         if (quad is null) return;
@@ -474,6 +466,23 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             _blended.Add(new DrawItem(quad.Value, local * RenderPose.WorldMatrix(sprite.Transform), sprite.Color, s.Texture, true, true, uv,
                 Vector3.Distance(eye, sprite.Transform.Position), sprite.SortingOrder, 2));
         }
+    }
+
+    /// <summary>One mesh of a renderer (its own, or a piece of it), unless it cannot show: in its distant copy where that is enough.</summary>
+    private void Collect(MeshRenderer renderer, Rendering.Mesh mesh, in Matrix4x4 world, float distance, in ViewVolume view, int viewportHeight)
+    {
+        // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
+        var gpu = _gpu.MeshOf(mesh);
+        if (gpu is null || !view.MayShow(mesh, world)) return;
+        var pixels = view.PixelRadius(mesh, world, viewportHeight);
+        if (pixels < SmallestDrawnRadius) return;
+        if (pixels < DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant && _gpu.MeshOf(distant) is { } coarse)
+            (mesh, gpu) = (distant, coarse);
+        var material = renderer.SharedMaterial;
+        var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
+            material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), distance, 0, mesh.TriangleCount, mesh.ShadesSmooth, mesh);
+        if (material?.Transparent == true) _blended.Add(item);
+        else _opaque.Add(item);
     }
 
     /// <summary>

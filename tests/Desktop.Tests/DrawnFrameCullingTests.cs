@@ -100,4 +100,39 @@ public sealed class DrawnFrameCullingTests : WindowTest
         var centre = camera.WorldToScreenPoint(part.Transform.Position, new Vector2(WindowSize, WindowSize));
         AssertNear(Color.Red, far.GetPixel((int)centre.X, (int)centre.Y), "the far part's middle");
     }
+
+    [DisplayFact]
+    public void A_mesh_cut_into_pieces_draws_only_the_pieces_in_view_and_looks_the_same()
+    {
+        // A long floor running from behind the camera to far ahead, in one mesh, seen from above its near end.
+        var b = new MeshBuilder();
+        for (var i = 0; i < 40; i++)
+        {
+            var (z0, z1) = (-100f + i * 5f, -95f + i * 5f);
+            var color = i % 2 == 0 ? Color.Red : Color.Blue;
+            var a = b.AddVertex(new Vector3(-2f, 0f, z0), Vector3.UnitY, Vector2.Zero, color);
+            var c = b.AddVertex(new Vector3(2f, 0f, z0), Vector3.UnitY, Vector2.Zero, color);
+            var d = b.AddVertex(new Vector3(2f, 0f, z1), Vector3.UnitY, Vector2.Zero, color);
+            var e = b.AddVertex(new Vector3(-2f, 0f, z1), Vector3.UnitY, Vector2.Zero, color);
+            b.AddQuad(a, c, d, e, Vector3.UnitY);
+        }
+        var floor = new SceneObject("Floor").AddComponent<MeshRenderer>();
+        floor.Mesh = b.Build("Floor");
+        floor.SharedMaterial = new Material(Color.White) { Unlit = true };
+        var camera = MakeCamera(new Vector3(0f, 3f, 5f), Color.Black);
+        camera.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
+        camera.FarClip = 200f;
+
+        var whole = Frame();
+        Assert.Equal(80, Renderer.TrianglesLastFrame);
+
+        floor.Mesh.CutIntoPieces(10f);
+        var cut = Frame();
+
+        // Twenty pieces of ten metres: the ten ahead of the camera (one of them under it) are drawn.
+        Assert.Equal(40, Renderer.TrianglesLastFrame);
+        for (var y = 0; y < WindowSize; y += 8)
+        for (var x = 0; x < WindowSize; x += 8)
+            AssertNear(whole.GetPixel(x, y), cut.GetPixel(x, y), $"pixel ({x}, {y})", 0.02f);
+    }
 }
