@@ -65,7 +65,14 @@ public static class DrawnRaceFrame
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"INFO bare_window_first_frame_ms={bareWindow:0} launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
 
-        if (probe) DrawnTriangles.Print(window.Renderer, height);
+        if (probe)
+        {
+            DrawnTriangles.Print(window.Renderer, height);
+            var shots = Path.Combine(Path.GetTempPath(), "korvane-drawn-shots");
+            DetailShots.Take(window, shots, $"race-{width}x{height}-a");
+            for (var i = 0; i < 600; i++) Frame(window);
+            DetailShots.Take(window, shots, $"race-{width}x{height}-b");
+        }
 
         var masks = new List<(Camera, int)>();
         var skies = new List<(Camera, Korvane.Platform.Mathematics.Color)>();

@@ -7,6 +7,7 @@ using GameCamera = Korvane.Platform.Rendering.Camera;
 using GameColor = Korvane.Platform.Mathematics.Color;
 using GameRenderTexture = Korvane.Platform.Rendering.RenderTexture;
 using GameTexture = Korvane.Platform.Rendering.Texture;
+using GameTransform = Korvane.Platform.Objects.Transform;
 
 namespace Korvane.Platform.Desktop;
 
@@ -30,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<GameCamera> _cameras = new();
     private readonly ParticleDrawer _particles;
     private readonly MeshBatcher _batcher = new();
+    private readonly HashSet<GameTransform> _coarseModels = new(ReferenceEqualityComparer.Instance);
     private Raylib_cs.Material _material;
     private Engine? _engine;
     private bool _disposed;
@@ -438,17 +440,21 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private void Collect(Engine engine, GameCamera camera, in ViewVolume view, int viewportHeight)
     {
         var eye = camera.Transform.Position;
+        CollectDistantModels(engine, camera, view, viewportHeight);
         foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
         {
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } whole || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            if (_coarseModels.Count > 0 && InCoarseModel(renderer.Transform)) continue;
             var world = RenderPose.WorldMatrix(renderer.Transform);
             var distance = Vector3.Distance(eye, renderer.Transform.Position);
+            var material = renderer.SharedMaterial;
+            var color = renderer.EffectiveColor;
             if (whole.Pieces is not { } pieces)
             {
-                Collect(renderer, whole, world, distance, view, viewportHeight);
+                Collect(material, color, whole, world, distance, view, viewportHeight);
                 continue;
             }
-            foreach (var piece in pieces) Collect(renderer, piece, world, distance, view, viewportHeight);
+            foreach (var piece in pieces) Collect(material, color, piece, world, distance, view, viewportHeight);
         }
         var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
         if (quad is null) return;
@@ -468,8 +474,38 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
     }
 
-    /// <summary>One mesh of a renderer (its own, or a piece of it), unless it cannot show: in its distant copy where that is enough.</summary>
-    private void Collect(MeshRenderer renderer, Rendering.Mesh mesh, in Matrix4x4 world, float distance, in ViewVolume view, int viewportHeight)
+    /// <summary>
+    /// The models that show small enough for their coarse stand-in this camera: their parts join the frame's items,
+    /// and the models are kept in <see cref="_coarseModels"/> so that the renderers inside them are passed over.
+    /// </summary>
+    private void CollectDistantModels(Engine engine, GameCamera camera, in ViewVolume view, int viewportHeight)
+    {
+        _coarseModels.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var model in engine.Objects.Find<DistantModel>(includeInactive: false))
+        {
+            if (!model.IsActiveAndEnabled || model.Parts.Count == 0 || !camera.DrawsLayer(model.SceneObject.Layer)) continue;
+            var world = RenderPose.WorldMatrix(model.Transform);
+            var sphere = model.BoundingSphere;
+            if (view.PixelRadius(sphere, world, viewportHeight) >= model.PixelRadius) continue;
+            _coarseModels.Add(model.Transform);
+            if (!view.MayShow(sphere, world)) continue;
+            var distance = Vector3.Distance(eye, model.Transform.Position);
+            foreach (var part in model.Parts) Collect(part.Material, part.Material.Color, part.Mesh, world, distance, view, viewportHeight);
+        }
+    }
+
+    /// <summary>Whether the object or one above it is a model drawn from its coarse stand-in for the camera being drawn.</summary>
+    private bool InCoarseModel(GameTransform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+            if (_coarseModels.Contains(t)) return true;
+        return false;
+    }
+
+    /// <summary>One mesh (a renderer's, a piece of it, a coarse model's part), unless it cannot show: in its distant copy where that is enough.</summary>
+    private void Collect(Rendering.Material? material, GameColor color, Rendering.Mesh mesh, in Matrix4x4 world, float distance, in ViewVolume view,
+        int viewportHeight)
     {
         // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
         var gpu = _gpu.MeshOf(mesh);
@@ -478,8 +514,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (pixels < SmallestDrawnRadius) return;
         if (pixels < DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant && _gpu.MeshOf(distant) is { } coarse)
             (mesh, gpu) = (distant, coarse);
-        var material = renderer.SharedMaterial;
-        var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
+        var item = new DrawItem(gpu.Value, world, color, material?.Texture, material?.Unlit ?? false,
             material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), distance, 0, mesh.TriangleCount, mesh.ShadesSmooth, mesh);
         if (material?.Transparent == true) _blended.Add(item);
         else _opaque.Add(item);

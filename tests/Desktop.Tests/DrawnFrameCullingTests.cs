@@ -135,4 +135,35 @@ public sealed class DrawnFrameCullingTests : WindowTest
         for (var x = 0; x < WindowSize; x += 8)
             AssertNear(whole.GetPixel(x, y), cut.GetPixel(x, y), $"pixel ({x}, {y})", 0.02f);
     }
+
+    [DisplayFact]
+    public void A_model_shows_its_parts_near_and_its_coarse_stand_in_far_and_nothing_out_of_view()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -6f), Color.Black);
+        var model = new SceneObject("Model");
+        var cube = Primitives.Get(PrimitiveType.Cube);
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            var part = MakeCube(new Vector3(x, 0f, 0f), Color.Red, size: 0.6f);
+            part.Transform.SetParent(model.Transform);
+        }
+        var distant = model.AddComponent<DistantModel>();
+        distant.Parts = [new DistantPart(cube, new Material(Color.Blue) { Unlit = true })];
+        distant.PixelRadius = 8f;
+        var size = new Vector2(WindowSize, WindowSize);
+
+        var near = Frame();
+        Assert.Equal(2 * cube.TriangleCount, Renderer.TrianglesLastFrame);
+        AssertNear(Color.Red, near.GetPixel(WindowSize / 2 + 10, WindowSize / 2), "the near model's parts");
+
+        model.Transform.Position = new Vector3(0f, 0f, 20f);
+        var far = Frame();
+        Assert.Equal(cube.TriangleCount, Renderer.TrianglesLastFrame);
+        var centre = camera.WorldToScreenPoint(model.Transform.Position, size);
+        AssertNear(Color.Blue, far.GetPixel((int)centre.X, (int)centre.Y), "the far model's stand-in");
+
+        model.Transform.Position = new Vector3(0f, 0f, -30f);
+        Frame();
+        Assert.Equal(0, Renderer.TrianglesLastFrame);
+    }
 }
