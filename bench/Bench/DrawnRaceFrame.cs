@@ -16,9 +16,11 @@ namespace Korvane.Bench;
 /// per variant and round, in the form the reference program in shared/bench/renderbench prints, so that its
 /// summary reads both. Run:
 /// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds] [probe]
-/// With "probe" two more variants say where the rest goes: "nosky" (cameras that clear to the sky clear to its
-/// horizon colour) and "nodraw" (the frame left undrawn: the engine's and the game's own work), and a PROBE line per
-/// kind of mesh gives the triangles the race camera draws of it.
+/// Each RESULT line also gives the bytes the main thread allocated per frame. With "probe" two more variants say where
+/// the rest goes: "nosky" (cameras that clear to the sky clear to its horizon colour) and "nodraw" (the frame left
+/// undrawn: the engine's and the game's own work); PROBE lines give the triangles the race camera draws by mesh, and
+/// SHOT lines the pixels that differ between the race as drawn and the same moment drawn in full detail (pictures in
+/// the temporary folder's korvane-drawn-shots).
 /// </summary>
 public static class DrawnRaceFrame
 {
@@ -91,6 +93,7 @@ public static class DrawnRaceFrame
         for (var round = 1; round <= rounds; round++)
         {
             var times = variants.Select(_ => new List<double>()).ToArray();
+            var allocated = new long[variants.Count];
             while (times.Any(t => t.Count < FramesPerRound))
             {
                 for (var k = 0; k < variants.Count; k++)
@@ -98,7 +101,9 @@ public static class DrawnRaceFrame
                     variants[k].On();
                     // The first frames after a switch settle the caches; they are not counted.
                     for (var i = 0; i < 3; i++) Frame(window);
+                    var before = GC.GetAllocatedBytesForCurrentThread();
                     for (var i = 0; i < Block && times[k].Count < FramesPerRound; i++) times[k].Add(Frame(window));
+                    allocated[k] += GC.GetAllocatedBytesForCurrentThread() - before;
                     variants[k].Off();
                 }
             }
@@ -106,7 +111,7 @@ public static class DrawnRaceFrame
             {
                 var sorted = times[k].Order().ToArray();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"RESULT variant=game-{variants[k].Name} size={sizeName} msaa=0 round={round} frames={sorted.Length} mean_ms={sorted.Average():0.000} median_ms={sorted[sorted.Length / 2]:0.000} p95_ms={sorted[sorted.Length * 95 / 100]:0.000}"));
+                    $"RESULT variant=game-{variants[k].Name} size={sizeName} msaa=0 round={round} frames={sorted.Length} mean_ms={sorted.Average():0.000} median_ms={sorted[sorted.Length / 2]:0.000} p95_ms={sorted[sorted.Length * 95 / 100]:0.000} alloc_bytes_per_frame={allocated[k] / sorted.Length}"));
             }
         }
         return 0;

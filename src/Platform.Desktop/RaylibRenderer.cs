@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private GameTexture? _hardShadowTexture;
     private readonly GpuResources _gpu = new();
     private readonly List<IOverlayPass> _overlays = new();
+    private readonly List<IOverlayPass> _overlaysNow = new();
     private readonly List<IWorldPass> _worldPasses = new();
     private readonly List<string> _pendingScreenshots = new();
     private readonly List<DrawItem> _opaque = new();
@@ -120,18 +121,21 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
+        foreach (var pass in _worldPasses) Guarded(pass, Canvas, static (p, canvas) => p.Prepare(canvas));
         var triangles = 0;
         ShadowsLastFrame = 0;
         _draws = 0;
         _batcher.NewFrame();
         _cameras.Clear();
-        _cameras.AddRange(CamerasInOrder(engine));
+        CollectCamerasInOrder(engine);
         for (var i = 0; i < _cameras.Count; i++)
             if (!HiddenByLater(i)) triangles += Draw(engine, _cameras[i]);
         TrianglesLastFrame = triangles;
         DrawsLastFrame = _draws;
-        foreach (var pass in _overlays.ToArray())
+        // A pass may add or remove passes while it draws: walk a copy.
+        _overlaysNow.Clear();
+        _overlaysNow.AddRange(_overlays);
+        foreach (var pass in _overlaysNow)
         {
             try
             {
@@ -150,11 +154,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void Guarded(object pass, Action draw)
+    /// <summary>One step of a world pass; what it throws is logged. The steps are static lambdas: nothing is made per frame.</summary>
+    private static void Guarded<TArgument>(IWorldPass pass, TArgument argument, Action<IWorldPass, TArgument> step)
     {
         try
         {
-            draw();
+            step(pass, argument);
         }
         catch (Exception e)
         {
@@ -195,10 +200,26 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return (vx, vy, vw, vh);
     }
 
-    private static IEnumerable<GameCamera> CamerasInOrder(Engine engine) =>
-        engine.Objects.Find<GameCamera>(includeInactive: false)
-            .Where(c => c.IsActiveAndEnabled)
-            .OrderBy(c => c.Depth);
+    /// <summary>The enabled cameras by depth into <see cref="_cameras"/>; cameras of equal depth in the order they were made.</summary>
+    private void CollectCamerasInOrder(Engine engine)
+    {
+        foreach (var camera in engine.Objects.Find<GameCamera>(includeInactive: false))
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            var at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > camera.Depth) at--;
+            _cameras.Insert(at, camera);
+        }
+    }
+
+    /// <summary>The brightest enabled light (the first of equals), or null.</summary>
+    private static Light? BrightestLight(Engine engine)
+    {
+        Light? brightest = null;
+        foreach (var light in engine.Objects.Find<Light>(includeInactive: false))
+            if (light.IsActiveAndEnabled && (brightest is null || light.Intensity > brightest.Intensity)) brightest = light;
+        return brightest;
+    }
 
     /// <summary>The engine of the frame being drawn (or last drawn).</summary>
     internal Engine? FrameEngine => _engine;
@@ -281,7 +302,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(vx, glY, vw, vh);
-        var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
+        var light = BrightestLight(engine);
         var settings = RenderSettings.Of(engine);
         var aspect = (float)vw / vh;
         var sky = Clear(camera, settings, vx, glY, vw, vh);
@@ -320,7 +341,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
         triangles += _particles.DrawBillboards(engine, camera);
-        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Draw(camera));
+        foreach (var pass in _worldPasses) Guarded(pass, camera, static (p, c) => p.Draw(c));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _opaque.Clear();
@@ -521,8 +542,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     }
 
     /// <summary>
-    /// The opaque items in their order; runs of small untextured ones with the same surface go as one draw each, so
-    /// that what overlaps at equal depth still resolves as drawn one by one.
+    /// The opaque items in their order; runs of small untextured ones shaded alike (smooth or flat; lit or not) go as
+    /// one draw each, so that what overlaps at equal depth still resolves as drawn one by one.
     /// </summary>
     private int DrawOpaque()
     {
@@ -533,7 +554,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var first = _opaque[i];
             var end = i + 1;
             if (Batchable(first))
-                while (end < _opaque.Count && Batchable(_opaque[end]) && _opaque[end].Unlit == first.Unlit && _opaque[end].Smooth == first.Smooth) end++;
+                while (end < _opaque.Count && Batchable(_opaque[end]) && _opaque[end].Smooth == first.Smooth) end++;
             if (end - i == 1)
             {
                 triangles += DrawItemNow(first);
@@ -544,7 +565,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             {
                 var item = _opaque[i];
                 if (!_batcher.Fits(item.Source!)) DrawBatch(first);
-                _batcher.Add(item.Source!, item.World * RaylibConvert.Mirror, item.Color);
+                _batcher.Add(item.Source!, item.World * RaylibConvert.Mirror, item.Color, item.Unlit);
                 triangles += item.TriangleCount;
             }
             DrawBatch(first);
@@ -562,7 +583,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
-        _shader.SetSurface(surface.Unlit, surface.Smooth, false, new Vector4(0f, 0f, 1f, 1f));
+        // Lit and unlit parts share a batch: the unlit ones say so in their vertices (see MeshBatcher).
+        _shader.SetSurface(false, surface.Smooth, false, new Vector4(0f, 0f, 1f, 1f));
         _draws++;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
     }

@@ -166,4 +166,27 @@ public sealed class DrawnFrameCullingTests : WindowTest
         Frame();
         Assert.Equal(0, Renderer.TrianglesLastFrame);
     }
+
+    [DisplayFact]
+    public void Lit_and_unlit_parts_in_a_row_go_as_one_draw_and_each_keeps_its_shading()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -6f), Color.Black);
+        var glowing = MakeCube(new Vector3(-1f, 0f, 0f), Color.White);
+        var lit = MakeCube(new Vector3(1f, 0f, 0f), Color.White);
+        lit.SharedMaterial = new Material(Color.White);
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Intensity = 0.3f;
+        sun.Transform.Forward = new Vector3(0f, 0f, 1f);
+        RenderSettings.Of(Host.Engine).AmbientLight = new Color(0.1f, 0.1f, 0.1f);
+        var size = new Vector2(WindowSize, WindowSize);
+
+        var picture = Frame();
+
+        Assert.Equal(1, Renderer.DrawsLastFrame);
+        var a = camera.WorldToScreenPoint(glowing.Transform.Position - new Vector3(0f, 0f, 0.5f), size);
+        var b = camera.WorldToScreenPoint(lit.Transform.Position - new Vector3(0f, 0f, 0.5f), size);
+        AssertNear(Color.White, picture.GetPixel((int)a.X, (int)a.Y), "the unlit cube");
+        var shaded = picture.GetPixel((int)b.X, (int)b.Y);
+        Assert.True(shaded.R is > 0.2f and < 0.6f, $"the lit cube under a dim sun: {shaded}");
+    }
 }
