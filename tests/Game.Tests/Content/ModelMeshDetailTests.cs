@@ -81,4 +81,23 @@ public sealed class ModelMeshDetailTests
             Assert.True(Vector3.Dot(normal, copied) > 0f, $"triangle {t / 3} turned inside out");
         }
     }
+
+    [Fact]
+    public void A_turned_shape_shares_its_vertices_between_segments_but_not_across_its_profile_corners()
+    {
+        // A tyre's cross-section of three stretches, turned in 16 segments.
+        var mesh = ModelMeshes.Lathe("Tyre", 16, new Vector2(0.3f, -0.5f), new Vector2(0.5f, -0.4f), new Vector2(0.5f, 0.4f), new Vector2(0.3f, 0.5f));
+
+        Assert.Equal(3 * 2 * 16, mesh.VertexCount);
+        Assert.Equal(3 * 2 * 16, mesh.TriangleCount);
+        Assert.Null(mesh.Validate());
+        // Every triangle faces away from the axle (clockwise seen from outside).
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Triangles[t]], mesh.Vertices[mesh.Triangles[t + 1]], mesh.Vertices[mesh.Triangles[t + 2]]);
+            var middle = (a + b + c) / 3f;
+            var outward = new Vector3(0f, middle.Y, middle.Z);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward + new Vector3(middle.X, 0f, 0f)) > 0f, $"triangle {t / 3} faces inwards");
+        }
+    }
 }

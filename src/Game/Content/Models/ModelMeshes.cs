@@ -77,15 +77,21 @@ public static class ModelMeshes
             var along = q - p;
             if (along.LengthSquared() < Tiny) continue;
             var n = Vector2.Normalize(new Vector2(along.Y, -along.X)); // (radial, axial)
+            // One ring of vertices at each end of this stretch of the profile, shared by the segments side by side
+            // (their normals agree there); the next stretch starts its own, so the profile stays crisp.
+            var first = b.VertexCount;
             for (var s = 0; s < segments; s++)
             {
-                var a0 = 2f * MathF.PI * s / segments;
-                var a1 = 2f * MathF.PI * (s + 1) / segments;
-                var i0 = b.AddVertex(Turned(p, a0), Normal(n, a0), new Vector2(0f, 0f));
-                var i1 = b.AddVertex(Turned(q, a0), Normal(n, a0), new Vector2(0f, 1f));
-                var i2 = b.AddVertex(Turned(q, a1), Normal(n, a1), new Vector2(1f, 1f));
-                var i3 = b.AddVertex(Turned(p, a1), Normal(n, a1), new Vector2(1f, 0f));
-                var facing = Normal(n, (a0 + a1) / 2f);
+                var a = 2f * MathF.PI * s / segments;
+                var u = (float)s / segments;
+                b.AddVertex(Turned(p, a), Normal(n, a), new Vector2(u, 0f));
+                b.AddVertex(Turned(q, a), Normal(n, a), new Vector2(u, 1f));
+            }
+            for (var s = 0; s < segments; s++)
+            {
+                var next = (s + 1) % segments;
+                var (i0, i1, i2, i3) = (first + 2 * s, first + 2 * s + 1, first + 2 * next + 1, first + 2 * next);
+                var facing = Normal(n, 2f * MathF.PI * (s + 0.5f) / segments);
                 // A quad that closes on the axis has two vertices in one place: only one triangle shows.
                 if (p.X < Tiny) b.AddTriangle(i0, i1, i2, facing);
                 else if (q.X < Tiny) b.AddTriangle(i0, i1, i3, facing);
