@@ -33,6 +33,9 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly ParticleDrawer _particles;
     private readonly MeshBatcher _batcher = new();
     private readonly HashSet<GameTransform> _coarseModels = new(ReferenceEqualityComparer.Instance);
+
+    // Where each object is drawn, worked out once per camera: a kart's hundred parts share the matrices above them.
+    private readonly Dictionary<GameTransform, Matrix4x4> _poses = new(ReferenceEqualityComparer.Instance);
     private Raylib_cs.Material _material;
     private Engine? _engine;
     private bool _disposed;
@@ -299,6 +302,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
         if (targetTexture is not null) Raylib.BeginTextureMode(_gpu.TargetOf(targetTexture));
         Rlgl.DrawRenderBatchActive();
+        _poses.Clear();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(vx, glY, vw, vh);
@@ -423,7 +427,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             var slope = Mathematics.Rotations.FromToRotation(Vector3.UnitY, shadow.GroundNormal);
             // An interpolating body is drawn between physics poses: slide the shadow along the ground to where it is drawn.
-            var drawnShift = RenderPose.WorldMatrix(shadow.Transform).Translation - shadow.Transform.Position;
+            var drawnShift = RenderPose.WorldMatrix(shadow.Transform, _poses).Translation - shadow.Transform.Position;
             drawnShift -= shadow.GroundNormal * Vector3.Dot(drawnShift, shadow.GroundNormal);
             var world = Matrix4x4.CreateScale(diameter, diameter, 1f) * Matrix4x4.CreateFromQuaternion(slope * tilt)
                         * Matrix4x4.CreateTranslation(shadow.GroundPoint + drawnShift + shadow.GroundNormal * 0.02f);
@@ -466,7 +470,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } whole || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
             if (_coarseModels.Count > 0 && InCoarseModel(renderer.Transform)) continue;
-            var world = RenderPose.WorldMatrix(renderer.Transform);
+            var world = RenderPose.WorldMatrix(renderer.Transform, _poses);
             var distance = Vector3.Distance(eye, renderer.Transform.Position);
             var material = renderer.SharedMaterial;
             var color = renderer.EffectiveColor;
@@ -490,7 +494,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 s.PixelRect.Width / s.Texture.Width, s.PixelRect.Height / s.Texture.Height);
             if (sprite.FlipX) uv = uv with { X = uv.X + uv.Z, Z = -uv.Z };
             if (sprite.FlipY) uv = uv with { Y = uv.Y + uv.W, W = -uv.W };
-            _blended.Add(new DrawItem(quad.Value, local * RenderPose.WorldMatrix(sprite.Transform), sprite.Color, s.Texture, true, true, uv,
+            _blended.Add(new DrawItem(quad.Value, local * RenderPose.WorldMatrix(sprite.Transform, _poses), sprite.Color, s.Texture, true, true, uv,
                 Vector3.Distance(eye, sprite.Transform.Position), sprite.SortingOrder, 2));
         }
     }
@@ -506,7 +510,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var model in engine.Objects.Find<DistantModel>(includeInactive: false))
         {
             if (!model.IsActiveAndEnabled || model.Parts.Count == 0 || !camera.DrawsLayer(model.SceneObject.Layer)) continue;
-            var world = RenderPose.WorldMatrix(model.Transform);
+            var world = RenderPose.WorldMatrix(model.Transform, _poses);
             var sphere = model.BoundingSphere;
             if (view.PixelRadius(sphere, world, viewportHeight) >= model.PixelRadius) continue;
             _coarseModels.Add(model.Transform);
