@@ -13,6 +13,8 @@ if (args is ["race", "msaa"]) return RaceSceneFrameRate.Run(multisample: true);
 if (args is ["look", var folder, var size]) return LookScreenshots.Run(folder, size);
 if (args is ["drawn-split", var splitSize]) return DrawnRaceFrame.Run(splitSize, 3);
 if (args is ["drawn-split", var splitSize2, var rounds]) return DrawnRaceFrame.Run(splitSize2, int.Parse(rounds, System.Globalization.CultureInfo.InvariantCulture));
+if (args is ["drawn-split", var splitSize3, var rounds2, "probe"])
+    return DrawnRaceFrame.Run(splitSize3, int.Parse(rounds2, System.Globalization.CultureInfo.InvariantCulture), probe: true);
 if (args is ["levels"]) return LevelCycle.Run();
 if (args is ["drawn"]) return DrawnRace.Run("540x960");
 if (args is ["drawn", var drawnSize]) return DrawnRace.Run(drawnSize);
