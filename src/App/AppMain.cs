@@ -43,10 +43,16 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (!options.Headless && DisplayProbe.WindowProblem() is { } problem)
+        DisplayCheck? display = null;
+        if (!options.Headless)
         {
-            Console.Error.WriteLine(problem);
-            return NoDisplay;
+            // Kept open for the window, which closes it once it has opened.
+            display = DisplayProbe.Check();
+            if (display.Problem is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return NoDisplay;
+            }
         }
 
         Engine engine;
@@ -62,13 +68,16 @@ public static class AppMain
         }
         catch (DataFolderUnusableException e)
         {
+            display?.Dispose();
             Console.Error.WriteLine($"{e.Message} Choose another with --data DIR or {EngineOptions.DataFolderVariable}.");
             return DataFolderUnusable;
         }
         using var owned = engine;
+        // First, so that the compiling it replays runs alongside the window's opening.
+        LaunchJitProfile.Start(engine.App.PersistentDataPath);
         Engine.SetCurrent(engine);
         GameContent.Register(engine);
-        return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
+        return display is null ? RunHeadless(engine, options, script) : RunWindow(engine, options, script, display);
     }
 
     private static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
@@ -86,12 +95,12 @@ public static class AppMain
         return 0;
     }
 
-    private static int RunWindow(Engine engine, AppOptions options, InputScript? script)
+    private static int RunWindow(Engine engine, AppOptions options, InputScript? script, DisplayCheck display)
     {
         DesktopWindow opened;
         try
         {
-            opened = new DesktopWindow(engine, options.Width, options.Height);
+            opened = new DesktopWindow(engine, options.Width, options.Height, display);
         }
         catch (WindowUnavailableException e)
         {
