@@ -34,20 +34,25 @@ internal sealed class FirstFrameLaunch : IDisposable
         Directory.CreateDirectory(jitProfileFolder);
         var replayed = File.Exists(Path.Combine(jitProfileFolder, LaunchJitProfile.FileName));
         var launch = Stopwatch.StartNew();
-        var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
+        // In the app's order: the JIT record, the display check on its own thread, the engine, then the window.
         LaunchJitProfile.Start(jitProfileFolder);
-        var window = new DesktopWindow(host.Engine, width, height);
+        var display = PendingDisplayCheck.Start();
+        var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
+        var window = new DesktopWindow(host.Engine, width, height, display.Wait());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
         var bareWindow = launch.Elapsed.TotalMilliseconds;
         var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
-        BenchLaunch.Start(host.Engine);
+        BenchLaunch.StartGame(host.Engine);
         window.RunFrame(1f / 60f);
+        var firstFrame = launch.Elapsed.TotalMilliseconds;
+        // The bench's own settings, which the app does not make, stay out of the time measured.
+        BenchLaunch.RefuseOpeningAds(host.Engine);
         return new FirstFrameLaunch(host, window, ui)
         {
             BareWindowMs = bareWindow,
-            FirstFrameMs = launch.Elapsed.TotalMilliseconds,
+            FirstFrameMs = firstFrame,
             ReplayedJitProfile = replayed,
         };
     }

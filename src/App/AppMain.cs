@@ -43,37 +43,44 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        DisplayCheck? display = null;
-        if (!options.Headless)
+        var engineOptions = new EngineOptions
         {
-            // Kept open for the window, which closes it once it has opened.
-            display = DisplayProbe.Check();
-            if (display.Problem is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return NoDisplay;
-            }
-        }
+            DataFolder = options.DataFolder,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
+        };
+        // Early, so that the compiling the last run's record asks for runs alongside the display check and the
+        // window's opening. A first launch has no data folder yet: it starts once the engine made it.
+        LaunchJitProfile.Start(engineOptions.ResolveDataFolder());
+        // On a thread of its own: the engine is made meanwhile, and dropped again when there is no display.
+        var pendingDisplay = options.Headless ? null : PendingDisplayCheck.Start();
 
-        Engine engine;
+        Engine? engine = null;
+        DataFolderUnusableException? unusable = null;
         try
         {
-            engine = new Engine(new EngineOptions
-            {
-                DataFolder = options.DataFolder,
-                ScreenWidth = options.Width,
-                ScreenHeight = options.Height,
-                Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
-            });
+            engine = new Engine(engineOptions);
         }
         catch (DataFolderUnusableException e)
         {
+            unusable = e;
+        }
+        // Kept open for the window, which closes it once it has opened.
+        var display = pendingDisplay?.Wait();
+        if (display?.Problem is { } problem)
+        {
+            engine?.Dispose();
+            Console.Error.WriteLine(problem);
+            return NoDisplay;
+        }
+        if (engine is null)
+        {
             display?.Dispose();
-            Console.Error.WriteLine($"{e.Message} Choose another with --data DIR or {EngineOptions.DataFolderVariable}.");
+            Console.Error.WriteLine($"{unusable!.Message} Choose another with --data DIR or {EngineOptions.DataFolderVariable}.");
             return DataFolderUnusable;
         }
         using var owned = engine;
-        // First, so that the compiling it replays runs alongside the window's opening.
         LaunchJitProfile.Start(engine.App.PersistentDataPath);
         Engine.SetCurrent(engine);
         GameContent.Register(engine);

@@ -19,12 +19,12 @@ public static class LaunchJitProfile
     /// <summary>
     /// Starts recording into <paramref name="folder"/> and, when a record from an earlier run is there, compiling
     /// from it. Once a process: the runtime keeps one record at a time, so later calls change nothing. False when
-    /// the folder does not exist.
+    /// the folder does not exist (or is not a full path), so a caller may try again once it has made it.
     /// </summary>
     public static bool Start(string folder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
-        if (!Directory.Exists(folder)) return false;
+        if (!Path.IsPathRooted(folder) || !Directory.Exists(folder)) return false;
         if (Interlocked.Exchange(ref _started, 1) == 1) return true;
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName);
