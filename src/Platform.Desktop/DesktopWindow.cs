@@ -48,7 +48,11 @@ public sealed class DesktopWindow : IDisposable
             }
             if (Raylib.IsWindowReady())
             {
-                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Raylib.SetWindowSize(width, height);
+                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+                {
+                    Raylib.SetWindowSize(width, height);
+                    ShowBlankFrames();
+                }
             }
             else
             {
@@ -88,6 +92,23 @@ public sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
+
+    /// <summary>
+    /// Shows blank frames at the new size of a reused window: software GL takes the new size of its buffers only when
+    /// frames are shown, so this window's first frame would otherwise be drawn, and read back, in the old buffers.
+    /// </summary>
+    private static void ShowBlankFrames()
+    {
+        for (var i = 0; i < FramesToTakeANewSize; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>How many frames software GL needs to show before its buffers have the window's new size.</summary>
+    private const int FramesToTakeANewSize = 2;
 
     /// <summary>The cap when the game sets none (a target frame rate of 0 or less): a still menu must not spin.</summary>
     public const int DefaultFrameRate = 60;
@@ -156,7 +177,7 @@ public sealed class DesktopWindow : IDisposable
         if (size != _drawnSize)
         {
             _drawnSize = size;
-            _drawsAfterResize = 2;
+            _drawsAfterResize = FramesToTakeANewSize;
         }
         if (_drawsAfterResize == 0) return false;
         _drawsAfterResize--;

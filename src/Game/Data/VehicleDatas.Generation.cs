@@ -11,12 +11,13 @@ public partial class VehicleDatas
     public const string NewVehicleUnlocked00Key = "newVehicleUnlocked_00";
     public const string NewVehicleUnlocked01Key = "newVehicleUnlocked_01";
 
-    /// <summary>The paint each position gets, in turn.</summary>
+    /// <summary>The paint each position gets, in turn, unless the save holds a paint choice for the vehicle.</summary>
     public static readonly IReadOnlyList<string> PositionPaints = ["car_yellow_0", "car_blue_0", "car_red_0", "car_green_0"];
 
     /// <summary>
-    /// Rewrites every vehicle's paint choice, class, price and price currency and the ranges, level counts and price
-    /// steps of its four stats from its position and the catalogue's constants. With <paramref name="unlockType"/> 1
+    /// Rewrites every vehicle's class, price and price currency and the ranges, level counts and price steps of its
+    /// four stats from its position and the catalogue's constants, and its paint choice too unless that came from
+    /// the save (the player's pick in the garage outlasts the launch). With <paramref name="unlockType"/> 1
     /// every fourth vehicle is paid with ads, the others alternately with cash and levels; otherwise all with levels.
     /// Runs once a launch; neither saves nor raises anything.
     /// </summary>
@@ -26,7 +27,7 @@ public partial class VehicleDatas
         {
             var vehicle = list[i];
             var n = i + 1;
-            vehicle.SetSpecialItem(VehicleData.PaintSlot, PositionPaints[i % 4]);
+            if (!savedPaintChoices.Contains(vehicle.id)) vehicle.SetSpecialItem(VehicleData.PaintSlot, PositionPaints[i % 4]);
             vehicle.star = Math.Min(i / 4, 3) + 2;
             if (unlockType != 1) (vehicle.currencyType, vehicle.price) = (CurrencyType.Level, n * priceBase);
             else if (i % 4 == 0) (vehicle.currencyType, vehicle.price) = (CurrencyType.Ad, vehicle.star);

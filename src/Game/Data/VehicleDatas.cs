@@ -29,10 +29,14 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
     /// <summary>Saved vehicles whose id this catalogue lacks (renamed or removed): kept as they are in every later save.</summary>
     private readonly List<VehicleData> carriedSaveData = new();
 
+    /// <summary>Ids of the vehicles whose paint choice came from the save: the player's own, kept by <see cref="ForceData"/>.</summary>
+    private readonly HashSet<string> savedPaintChoices = new();
+
     /// <summary>
     /// Merges the saved vehicles by id: count, partial payment and selection are copied (a save that selects a
     /// known vehicle replaces the catalogue's selection), unlocked and owned only when saved true (a save never
-    /// takes away what the catalogue grants), and the saved upgrade and special lists replace the vehicle's. A saved
+    /// takes away what the catalogue grants), and the saved upgrade and special lists replace the vehicle's (a saved
+    /// paint choice then outlasts the launch's position paints). A saved
     /// vehicle the catalogue lacks is carried into the next saves, with one log line, so its ownership and upgrades
     /// come back when the id does.
     /// </summary>
@@ -59,6 +63,7 @@ public partial class VehicleDatas : OwnableDatas<VehicleBase>
             if (record.isOwner) vehicle.isOwner = true;
             vehicle.upgrade = record.upgrade;
             vehicle.specialList = record.specialList;
+            if (!string.IsNullOrEmpty(vehicle.paint?.prefabName)) savedPaintChoices.Add(vehicle.id);
         }
     }
 

@@ -56,6 +56,23 @@ public sealed class VehiclePricingTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_paint_choice_outlasts_the_launch_and_the_others_get_the_paint_of_their_place()
+    {
+        var vehicles = Catalogue(4);
+        static VehicleData Saved(string id, string paint) => new()
+        {
+            id = id, isOwner = true, isUnlocked = true,
+            specialList = [new SpecialItem { id = VehicleData.PaintSlot, prefabName = paint }],
+        };
+        // v0 was painted green in the garage; v1 is saved with an empty paint choice; v2 and v3 are not saved.
+        vehicles.UpdateFromSaveData([Saved("v0", "car_green_0"), Saved("v1", "")]);
+        vehicles.ForceData(1);
+        Assert.Equal(["car_green_0", "car_blue_0", "car_red_0", "car_green_0"], vehicles.list.Select(v => v.paint!.prefabName));
+        // The launch's pricing still applies to the painted vehicle.
+        Assert.Equal((2, CurrencyType.Ad), (vehicles.list[0].star, vehicles.list[0].currencyType));
+    }
+
+    [Fact]
     public void Unlocked_through_levels_every_vehicle_costs_levels_and_the_class_stops_at_five()
     {
         var vehicles = Catalogue(14);

@@ -4,6 +4,7 @@ using Korvane.Game.Content;
 using Korvane.Game.Race;
 using Korvane.Game.Race.UI;
 using Korvane.Game.UI.EndRace;
+using Korvane.Game.UI.Stage;
 
 namespace Korvane.Game.Tests.Journey;
 
@@ -80,5 +81,29 @@ internal static class RaceLoop
             return EndGame.uiResult!.anim is { status: UIAnimStatus.IsShow } && journey.Reaches(button);
         }, 60 * 30), $"the result's {exit} never became reachable: {GameStateManager.CurrentState}, ad {journey.AdOnScreen?.FormatName}");
         journey.Press(button);
+    }
+
+    /// <summary>Answers the rating prompt over the menu later and sends the feedback form as it stands, when they take a press.</summary>
+    public static void AnswerPrompts(PlayerJourney journey)
+    {
+        if (SceneObject.Find("LATERButton") is { } later && journey.Reaches(later)) journey.Press(later);
+        if (SceneObject.Find("SubmitFeedbackButton") is { } send && journey.Reaches(send)) journey.Press(send);
+    }
+
+    /// <summary>From the menu: PLAY (answering the prompts over it), then the level the list marks as the next one.</summary>
+    public static void PlayTheNextLevel(PlayerJourney journey)
+    {
+        SceneObject? play = null;
+        Assert.True(journey.RunClosingAds(() =>
+        {
+            AnswerPrompts(journey);
+            return (play = SceneObject.Find("ButtonPlay")) is not null && journey.Reaches(play);
+        }, 60 * 20), "the menu's PLAY never took a press: " + journey.WhatAPressReaches(SceneObject.FindObjectsByType<Korvane.Platform.UI.RectTransform>(true).FirstOrDefault(r => r.SceneObject.Name == "ButtonPlay")?.SceneObject));
+        journey.Press(play!);
+        SceneObject? level = null;
+        Assert.True(journey.RunClosingAds(() =>
+            (level = SceneObject.FindObjectsByType<UISelectStageLevel>().FirstOrDefault(l => l.boder is { SceneObject.ActiveSelf: true })?.SceneObject) is not null
+            && journey.Reaches(level), 60 * 5), "the level list showed no next level to press: " + journey.WhatAPressReaches(level));
+        journey.Press(level!);
     }
 }

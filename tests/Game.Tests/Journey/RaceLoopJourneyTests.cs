@@ -1,7 +1,6 @@
 using Base;
 using Korvane.Game.Race;
 using Korvane.Game.Tests.Race;
-using Korvane.Game.UI.Stage;
 
 namespace Korvane.Game.Tests.Journey;
 
@@ -41,21 +40,8 @@ public sealed class RaceLoopJourneyTests
 
         // Home: the menu, with nothing of the race left over it, and its PLAY starts one more race.
         Assert.True(journey.RunClosingAds(() => GameStateManager.CurrentState == GameState.Main, 600), "Home did not reach the menu");
-        // Three wins bring the rating prompt over the menu: the player answers it later and sends the feedback form as it stands.
-        SceneObject? play = null;
-        Assert.True(journey.RunClosingAds(() =>
-        {
-            if (SceneObject.Find("LATERButton") is { } later && journey.Reaches(later)) journey.Press(later);
-            if (SceneObject.Find("SubmitFeedbackButton") is { } send && journey.Reaches(send)) journey.Press(send);
-            return (play = SceneObject.Find("ButtonPlay")) is not null && journey.Reaches(play);
-        }, 60 * 20), "the menu's PLAY never took a press: " + journey.WhatAPressReaches(SceneObject.FindObjectsByType<Korvane.Platform.UI.RectTransform>(true).FirstOrDefault(r => r.SceneObject.Name == "ButtonPlay")?.SceneObject));
-        journey.Press(play!);
-        // PLAY opens the level list; the player picks the level marked as the next one.
-        SceneObject? level = null;
-        Assert.True(journey.RunClosingAds(() =>
-            (level = SceneObject.FindObjectsByType<UISelectStageLevel>().FirstOrDefault(l => l.boder is { SceneObject.ActiveSelf: true })?.SceneObject) is not null
-            && journey.Reaches(level), 60 * 5), "the level list showed no next level to press: " + journey.WhatAPressReaches(level));
-        journey.Press(level!);
+        // Three wins bring the rating prompt over the menu (answered later, the feedback form sent as it stands).
+        RaceLoop.PlayTheNextLevel(journey);
         before.Clear();
         race = RaceLoop.WaitForStart(journey, before, "race 4");
         RaceLoop.AssertOneRace(journey, "race 4");
