@@ -65,7 +65,7 @@ public class PhysicsStepBenchmark
     [Benchmark(Description = "one physics step")]
     public void OneStep() => _host.RunFrame(Step);
 
-    private static void BuildRoad()
+    internal static void BuildRoad()
     {
         const float cell = 2f;
         var vertices = new List<Vector3>();

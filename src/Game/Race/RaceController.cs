@@ -259,9 +259,23 @@ public sealed class RaceController : Component
     /// <summary>Finished karts first, then the further target waypoint, then the closer to it; ties keep the list order.</summary>
     public void SortOrder()
     {
-        // OrderBy is stable: karts equal in all three keep their lstPlayer order.
-        sortedList = lstPlayer.Where(k => k.Exists())
-            .OrderByDescending(k => k.finish).ThenByDescending(k => k.waypointOrder).ThenBy(k => k.distantWaypoint).ToList();
+        // A new list each step (readers may keep the last one), sorted stably: karts equal in all three keep their
+        // lstPlayer order. Written out rather than with OrderBy, as this runs every physics step.
+        var sorted = new List<Kart>(lstPlayer.Count);
+        foreach (var kart in lstPlayer)
+            if (kart.Exists()) sorted.Add(kart);
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            var kart = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && CompareOrder(sorted[j], kart) > 0)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = kart;
+        }
+        sortedList = sorted;
         var playing = GameStateManager.CurrentState == GameState.Play;
         var position = 0;
         foreach (var kart in sortedList)
@@ -278,6 +292,15 @@ public sealed class RaceController : Component
                 Log.Error("RaceController: SortOrder: " + e.Message);
             }
         }
+    }
+
+    /// <summary>Finished first, then the further target waypoint, then the closer to it.</summary>
+    private static int CompareOrder(Kart a, Kart b)
+    {
+        var byFinish = b.finish.CompareTo(a.finish);
+        if (byFinish != 0) return byFinish;
+        var byWaypoint = b.waypointOrder.CompareTo(a.waypointOrder);
+        return byWaypoint != 0 ? byWaypoint : a.distantWaypoint.CompareTo(b.distantWaypoint);
     }
 
     public void UpdateOrder()

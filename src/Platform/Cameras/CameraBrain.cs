@@ -12,6 +12,7 @@ namespace Korvane.Platform.Cameras;
 public sealed class CameraBrain : Component
 {
     private CameraState? _lastOutput;
+    private readonly List<VirtualCameraBase> _candidates = new();
 
     public CameraBlendDefinition DefaultBlend { get; set; } = CameraBlendDefinition.Default;
 
@@ -38,7 +39,12 @@ public sealed class CameraBrain : Component
     /// <summary>One update of the rig by <paramref name="seconds"/> (the after-frame update calls this).</summary>
     public void Step(float seconds)
     {
-        var candidates = CameraRig.Of(Engine).Cameras.Where(c => c.IsActiveAndEnabled && c.Manager is null).ToArray();
+        // Kept from update to update: this runs every frame.
+        var candidates = _candidates;
+        candidates.Clear();
+        var cameras = CameraRig.Of(Engine).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { IsActiveAndEnabled: true, Manager: null } c) candidates.Add(c);
         VirtualCameraBase? chosen = null;
         foreach (var camera in candidates)
             if (chosen is null || camera.Priority > chosen.Priority ||

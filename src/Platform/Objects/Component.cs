@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Korvane.Platform.Hosting;
 using Korvane.Platform.Routines;
 
@@ -56,7 +57,33 @@ public abstract partial class Component
 
     protected internal Engine Engine => SceneObject.Engine;
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        Attached();
+    }
+
+    /// <summary>Runs when the component is put on its object, also as a copy.</summary>
+    private protected virtual void Attached() { }
+
+    /// <summary>Tells the UI that something its layout reads has changed (once attached).</summary>
+    private protected void LayoutChanged() => _sceneObject?.Engine.Objects.LayoutChanged(_sceneObject.Transform);
+
+    /// <summary>Stores a value the UI layout reads; one that differs bit for bit tells the layout.</summary>
+    private protected void SetLayoutValue<T>(ref T field, T value) where T : unmanaged
+    {
+        if (MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in field)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)))) return;
+        field = value;
+        LayoutChanged();
+    }
+
+    /// <summary>Stores an object the UI layout reads; another object tells the layout.</summary>
+    private protected void SetLayoutReference<T>(ref T field, T value) where T : class?
+    {
+        if (ReferenceEquals(field, value)) return;
+        field = value;
+        LayoutChanged();
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
@@ -65,6 +92,7 @@ public abstract partial class Component
         _sceneObject = owner;
         IsDestroyed = false;
         WakeDone = StartDone = EnableDone = StartPending = false;
+        Attached();
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();

@@ -39,7 +39,46 @@ internal sealed class ObjectRegistry
     /// </summary>
     public int StructureVersion { get; private set; }
 
-    internal void StructureChanged() => StructureVersion++;
+    /// <summary>An object moved from one parent to another; the layout hears of both places.</summary>
+    internal void Reparented(Transform moved, Transform? oldParent)
+    {
+        StructureVersion++;
+        if (oldParent is not null) LayoutChanged(oldParent);
+        LayoutChanged(moved);
+    }
+
+    // Where something the UI layout reads changed since the UI last took the list (rectangles, layout settings, text,
+    // sprites, sibling order, destroy marks, positions of UI transforms): the layout pass redoes only what those reach.
+    private HashSet<Transform> _layoutChanges = new();
+    private HashSet<Transform> _layoutChangesTaken = new();
+    private bool _layoutChangedEverywhere;
+
+    // Past this many places a whole pass is cheaper than finding what each one reaches.
+    private const int MaximumLayoutChanges = 256;
+
+    /// <summary>Something every layout reads changed (the text measurement): the next pass lays out everything.</summary>
+    internal void LayoutChanged() => _layoutChangedEverywhere = true;
+
+    /// <summary>Something the layout reads changed on the object of <paramref name="where"/>.</summary>
+    internal void LayoutChanged(Transform where)
+    {
+        if (_layoutChangedEverywhere) return;
+        if (_layoutChanges.Count == MaximumLayoutChanges) _layoutChangedEverywhere = true;
+        else _layoutChanges.Add(where);
+    }
+
+    /// <summary>
+    /// The places changed since the last call, and whether everything changed; the set is the caller's until the
+    /// next call. Changes made meanwhile (the layout pass's own) wait for the next call.
+    /// </summary>
+    internal (HashSet<Transform> Changes, bool Everywhere) TakeLayoutChanges()
+    {
+        (_layoutChanges, _layoutChangesTaken) = (_layoutChangesTaken, _layoutChanges);
+        _layoutChanges.Clear();
+        var everywhere = _layoutChangedEverywhere;
+        _layoutChangedEverywhere = false;
+        return (_layoutChangesTaken, everywhere);
+    }
 
     /// <summary>Components registered and not yet removed.</summary>
     public int Count => _count;
@@ -49,6 +88,7 @@ internal sealed class ObjectRegistry
         component.Registered = true;
         _count++;
         StructureVersion++;
+        LayoutChanged(component.Transform);
         _components.Add(component);
         var type = component.GetType();
         var hooks = FrameHooks.Of(type);
@@ -79,6 +119,7 @@ internal sealed class ObjectRegistry
         {
             component.EnableDone = true;
             StructureVersion++;
+            LayoutChanged(owner.Transform);
             if (!component.StartDone && !component.StartPending)
             {
                 component.StartPending = true;
@@ -90,6 +131,7 @@ internal sealed class ObjectRegistry
         {
             component.EnableDone = false;
             StructureVersion++;
+            LayoutChanged(owner.Transform);
             Call(component, static c => c.OnDisable());
         }
     }
@@ -98,6 +140,7 @@ internal sealed class ObjectRegistry
     public void PropagateActivation(SceneObject root, bool active)
     {
         StructureVersion++;
+        LayoutChanged(root.Transform);
         foreach (var component in root.Components.ToArray())
         {
             if (component.IsDestroyed) continue;
@@ -215,6 +258,22 @@ internal sealed class ObjectRegistry
     /// The live components that are a <typeparamref name="T"/>, in creation order, from the list kept for that type
     /// (made by the first search for it). Components added while the search runs are not part of it.
     /// </summary>
+    /// <summary>Adds what <see cref="Find{T}"/> would give to <paramref name="into"/>, without an iterator.</summary>
+    public void FindInto<T>(List<T> into, bool includeInactive) where T : class
+    {
+        var list = ListFor(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component.IsDestroyed) continue;
+            var owner = component.SceneObject;
+            if (owner.IsDestroyed || owner.IsTemplate) continue;
+            // An enabled component is on an active object (activation refreshes it at once): no walk up for it.
+            if (!includeInactive && !component.EnableDone && !owner.ActiveInHierarchy) continue;
+            into.Add((T)(object)component);
+        }
+    }
+
     public IEnumerable<T> Find<T>(bool includeInactive) where T : class
     {
         var list = ListFor(typeof(T));
@@ -266,6 +325,7 @@ internal sealed class ObjectRegistry
             _engine.Invoker.After(delaySeconds, () => Destroy(sceneObject, 0f));
             return;
         }
+        LayoutChanged(sceneObject.Transform);
         _removing.Clear();
         sceneObject.Transform.CollectSelfAndDescendants(_removing);
         foreach (var t in _removing)
@@ -286,6 +346,7 @@ internal sealed class ObjectRegistry
             _engine.Invoker.After(delaySeconds, () => Destroy(component, 0f));
             return;
         }
+        LayoutChanged(component.Transform);
         MarkDestroyed(component);
         _pendingRemovals.Add(component);
     }
@@ -369,6 +430,7 @@ internal sealed class ObjectRegistry
         component.Registered = false;
         _count--;
         StructureVersion++;
+        LayoutChanged(component.Transform);
         _hasRemoved = true;
     }
 

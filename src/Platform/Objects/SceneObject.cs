@@ -184,7 +184,7 @@ public sealed partial class SceneObject
         if (ReferenceEquals(parent, Transform.Parent)) return;
         if (parent is not null && parent.IsChildOf(Transform))
             throw new InvalidOperationException($"Cannot make '{Name}' a child of its own descendant '{parent.Name}'.");
-        Engine.Objects.StructureChanged();
+        var oldParent = Transform.Parent;
         var wasActive = ActiveInHierarchy;
         var scene = Scene;
         if (Transform.Parent is null)
@@ -194,6 +194,7 @@ public sealed partial class SceneObject
             _isTemplateRoot = false;
         }
         Transform.AttachTo(parent, worldPositionStays);
+        Engine.Objects.Reparented(Transform, oldParent);
         if (parent is null)
             (scene ?? Engine.Scenes.CreationScene).AddRoot(this);
         var isActive = ActiveInHierarchy;

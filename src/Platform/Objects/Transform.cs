@@ -30,6 +30,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>Set on the transform of a UI rectangle: the layout pass writes its local position.</summary>
+    internal bool IsLaidOut { get; set; }
+
     public SceneObject SceneObject { get; }
 
     public string Name => SceneObject.Name;
@@ -55,6 +58,7 @@ public sealed class Transform
             if (SameBits(value, _localPosition)) return;
             _localPosition = value;
             Changed();
+            if (IsLaidOut) SceneObject.Engine.Objects.LayoutChanged(this);
         }
     }
 
@@ -283,6 +287,7 @@ public sealed class Transform
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneObject.Engine.Objects.LayoutChanged(this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -189,20 +189,24 @@ public sealed class ParticleSystem : Component
 
     private void AgeAndMove(float seconds)
     {
+        // Most systems of a race are stopped with nothing alive; the local gravity would cost them a world rotation.
+        if (_count == 0) return;
         var gravity = new Vector3(0f, -Gravity * Main.GravityModifier, 0f);
         if (Main.SimulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
             gravity = Transform.InverseTransformDirection(gravity);
         var live = 0;
         for (var i = 0; i < _count; i++)
         {
-            var p = _particles[i];
+            // Aged in place; the dead leave gaps that the living after them close.
+            ref var p = ref _particles[i];
             p.RemainingLifetime -= seconds;
             if (p.RemainingLifetime <= 0f) continue;
             p.Velocity += gravity * seconds;
             p.Position += p.Velocity * seconds;
             p.Rotation += p.AngularVelocity * seconds;
             ApplyOverLifetime(ref p);
-            _particles[live++] = p;
+            if (live != i) _particles[live] = p;
+            live++;
         }
         _count = live;
     }

@@ -14,6 +14,8 @@ internal sealed class ColliderState : ICopyable
     public JBody? Body;
     public bool IsStatic;
     public IReadOnlyList<RigidBodyShape> Shapes = Array.Empty<RigidBodyShape>();
+    /// <summary>The casts' own index of a static triangle mesh's shapes; null for every other collider.</summary>
+    public StaticMeshIndex? MeshIndex;
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation = Quaternion.Identity;
 

@@ -10,10 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<RaycastHit> _allHits = new();
     private DynamicTree.RayCastFilterPre? _rayPre;
-    private DynamicTree.RayCastFilterPost? _rayPost;
     private DynamicTree.RayCastFilterPost? _rayCollect;
-    private DynamicTree.SweepCastFilterPre? _sweepPre;
-    private DynamicTree.SweepCastFilterPost? _sweepPost;
     private int _queryMask;
     private bool _queryTriggers;
     private Transform? _queryIgnore;
@@ -30,12 +27,9 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginQuery(origin, direction, maxDistance, layerMask, triggers, ignore, out var unit)) return false;
-        _rayPre ??= AcceptProxy;
-        _rayPost ??= AcceptRayHit;
-        if (!Jitter.DynamicTree.RayCast(origin, unit, Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
-        var collider = ColliderOf(proxy!)!;
-        hit = new RaycastHit(origin + unit * lambda, FacingRay(normal, unit), lambda, collider);
+        var distance = Limit(maxDistance);
+        if (CastRay(new RaySlab(origin, unit), ref distance, out var normal) is not { } collider) return false;
+        hit = new RaycastHit(origin + unit * distance, FacingRay(normal, unit), distance, collider);
         return true;
     }
 
@@ -67,13 +61,12 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "Sphere cast radius must be positive.");
         if (!BeginQuery(origin, direction, maxDistance, layerMask, triggers, ignore, out var unit)) return false;
-        _sweepPre ??= AcceptProxy;
-        _sweepPost ??= AcceptSweepHit;
+        var distance = Limit(maxDistance);
+        var sphere = SupportPrimitives.CreateSphere(radius);
         JVector position = origin, sweep = unit;
-        if (!Jitter.DynamicTree.SweepCastSphere(radius, position, sweep, Limit(maxDistance), _sweepPre, _sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out var lambda))
+        if (CastSweep(in sphere, JQuaternion.Identity, in position, in sweep, ref distance, out var found) is not { } collider)
             return false;
-        hit = new RaycastHit(pointB, -(Vector3)normal, lambda, ColliderOf(proxy!)!);
+        hit = new RaycastHit(found.PointB, -(Vector3)found.Normal, distance, collider);
         return true;
     }
 
@@ -86,14 +79,12 @@ public sealed partial class PhysicsWorld
         if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f))
             throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "Box cast half extents must be positive.");
         if (!BeginQuery(center, direction, maxDistance, layerMask, triggers, ignore, out var unit)) return false;
-        _sweepPre ??= AcceptProxy;
-        _sweepPost ??= AcceptSweepHit;
-        JVector extents = halfExtents, position = center, sweep = unit;
+        var distance = Limit(maxDistance);
+        var box = SupportPrimitives.CreateBox(halfExtents);
+        JVector position = center, sweep = unit;
         JQuaternion turn = Quaternion.Normalize(orientation);
-        if (!Jitter.DynamicTree.SweepCastBox(extents, turn, position, sweep, Limit(maxDistance), _sweepPre, _sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out var lambda))
-            return false;
-        hit = new RaycastHit(pointB, -(Vector3)normal, lambda, ColliderOf(proxy!)!);
+        if (CastSweep(in box, in turn, in position, in sweep, ref distance, out var found) is not { } collider) return false;
+        hit = new RaycastHit(found.PointB, -(Vector3)found.Normal, distance, collider);
         return true;
     }
 
@@ -172,17 +163,24 @@ public sealed partial class PhysicsWorld
 
     private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
 
-    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    private bool AcceptProxy(IDynamicTreeProxy proxy) => ColliderOf(proxy) is { } collider && AcceptCollider(collider);
+
+    // The cheap part of the filter, to try before a shape's box.
+    private bool InMask(Collider collider) =>
+        (_queryMask & (1 << collider.SceneObject.Layer)) != 0 && (_queryTriggers || !collider.IsTrigger);
+
+    private bool AcceptCollider(Collider collider)
     {
-        var collider = ColliderOf(proxy);
-        if (collider is null || !Alive(collider)) return false;
+        if (!Alive(collider)) return false;
         if ((_queryMask & (1 << collider.SceneObject.Layer)) == 0) return false;
         if (collider.IsTrigger && !_queryTriggers) return false;
         return _queryIgnore is null || !collider.Transform.IsChildOf(_queryIgnore);
     }
 
     // A ray that starts inside a shape reports it at distance 0 with no normal: it does not count as a hit.
-    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f && result.Normal != JVector.Zero;
+    internal static bool AcceptsRayHit(float lambda, JVector normal) => lambda > 0f && normal != JVector.Zero;
+
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => AcceptsRayHit(result.Lambda, result.Normal);
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
@@ -196,5 +194,5 @@ public sealed partial class PhysicsWorld
     private static Vector3 FacingRay(Vector3 normal, Vector3 direction) => Vector3.Dot(normal, direction) > 0f ? -normal : normal;
 
     // A sweep that starts overlapping a shape reports it at distance 0: it does not count as a hit.
-    private static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
+    internal static bool AcceptsSweepHit(float lambda) => lambda > 0f;
 }

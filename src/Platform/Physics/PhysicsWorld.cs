@@ -351,6 +351,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
             state.Body.Orientation = rotation;
             state.SyncedPosition = position;
             state.SyncedRotation = rotation;
+            state.MeshIndex?.Invalidate();
         }
     }
 
@@ -492,6 +493,8 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         {
             shapes = collider.CreateShapes(scale, Vector3.Zero, Quaternion.Identity);
             var body = Jitter.CreateRigidBody();
+            // A static body carries one collider's shapes: the pair filter finds the collider here, not by shape id.
+            body.Tag = collider;
             body.MotionType = MotionType.Static;
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
@@ -506,6 +509,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         }
         state.Shapes = shapes;
         foreach (var shape in shapes) _byShape[shape.ShapeId] = collider;
+        AddToCastIndex(collider);
         if (owner is not null) RefreshMass(owner);
     }
 
@@ -513,6 +517,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         var state = collider.State;
         foreach (var shape in state.Shapes) _byShape.Remove(shape.ShapeId);
+        RemoveFromCastIndex(collider);
         if (Jitter.IsDisposed)
         {
             // Nothing to take out of a world that is gone.
@@ -532,8 +537,12 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         state.IsStatic = false;
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        if (shape.RigidBody?.Tag is Collider owner && ReferenceEquals(owner.State.Body, shape.RigidBody)) return owner;
+        return _byShape.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+    }
 
     /// <summary>
     /// Below this speed (m/s) along a triangle's face a body counts as resting on the road, and its contacts with
@@ -575,6 +584,6 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
         if (a is null || b is null) return true;
         // Triggers never collide: their overlaps are found after the step.
         if (a.IsTrigger || b.IsTrigger) return false;
-        return LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+        return LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) && !ClearOfTrianglePlane(proxyA, proxyB);
     }
 }

@@ -15,8 +15,21 @@ public enum AspectMode
 /// <summary>Keeps its rectangle at <see cref="AspectRatio"/> (width over height).</summary>
 public sealed class AspectRatioFitter : Component
 {
-    public AspectMode AspectMode = AspectMode.None;
-    public float AspectRatio = 1f;
+    private AspectMode _aspectMode = AspectMode.None;
+
+    public AspectMode AspectMode
+    {
+        get => _aspectMode;
+        set => SetLayoutValue(ref _aspectMode, value);
+    }
+
+    private float _aspectRatio = 1f;
+
+    public float AspectRatio
+    {
+        get => _aspectRatio;
+        set => SetLayoutValue(ref _aspectRatio, value);
+    }
 
     protected internal override void Awake() => UIService.Of(Engine);
 

@@ -12,7 +12,14 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set => SetLayoutValue(ref _renderMode, value);
+    }
+
     public int SortingOrder;
     public bool OverrideSorting;
 

@@ -17,16 +17,36 @@ public enum ScaleMode
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public ScaleMode ScaleMode = ScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution = new(1080f, 1920f);
-    public float ConstantScaleFactor = 1f;
+    private ScaleMode _scaleMode = ScaleMode.ScaleWithScreenSize;
+
+    public ScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set => SetLayoutValue(ref _scaleMode, value);
+    }
+
+    private Vector2 _referenceResolution = new(1080f, 1920f);
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => SetLayoutValue(ref _referenceResolution, value);
+    }
+
+    private float _constantScaleFactor = 1f;
+
+    public float ConstantScaleFactor
+    {
+        get => _constantScaleFactor;
+        set => SetLayoutValue(ref _constantScaleFactor, value);
+    }
 
     private float _match;
 
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = Math.Clamp(value, 0f, 1f);
+        set => SetLayoutValue(ref _match, Math.Clamp(value, 0f, 1f));
     }
 
     public float ComputeScaleFactor(Vector2 screenSize)

@@ -13,8 +13,21 @@ public enum FitMode
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its content, per axis.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit = FitMode.Unconstrained;
-    public FitMode VerticalFit = FitMode.Unconstrained;
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => SetLayoutValue(ref _horizontalFit, value);
+    }
+
+    private FitMode _verticalFit = FitMode.Unconstrained;
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => SetLayoutValue(ref _verticalFit, value);
+    }
 
     protected internal override void Awake() => UIService.Of(Engine);
 

@@ -17,10 +17,37 @@ public enum GridConstraint
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize = new(100f, 100f);
-    public Vector2 Spacing;
-    public GridConstraint Constraint = GridConstraint.Flexible;
-    public int ConstraintCount = 2;
+    private Vector2 _cellSize = new(100f, 100f);
+
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => SetLayoutValue(ref _cellSize, value);
+    }
+
+    private Vector2 _spacing;
+
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
+
+    private GridConstraint _constraint = GridConstraint.Flexible;
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => SetLayoutValue(ref _constraint, value);
+    }
+
+    private int _constraintCount = 2;
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => SetLayoutValue(ref _constraintCount, value);
+    }
 
     private (int Columns, int Rows) Shape(int count, float width)
     {

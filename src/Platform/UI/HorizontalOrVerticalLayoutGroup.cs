@@ -11,11 +11,45 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing;
-    public bool ChildControlWidth = true;
-    public bool ChildControlHeight = true;
-    public bool ChildForceExpandWidth = true;
-    public bool ChildForceExpandHeight = true;
+    private float _spacing;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
+
+    private bool _childControlWidth = true;
+
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => SetLayoutValue(ref _childControlWidth, value);
+    }
+
+    private bool _childControlHeight = true;
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => SetLayoutValue(ref _childControlHeight, value);
+    }
+
+    private bool _childForceExpandWidth = true;
+
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => SetLayoutValue(ref _childForceExpandWidth, value);
+    }
+
+    private bool _childForceExpandHeight = true;
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => SetLayoutValue(ref _childForceExpandHeight, value);
+    }
 
     protected abstract int MainAxis { get; }
 

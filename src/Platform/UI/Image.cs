@@ -13,7 +13,13 @@ public sealed class Image : Graphic, IRenderResourceUser
 {
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite;
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => SetLayoutReference(ref _sprite, value);
+    }
 
     void IRenderResourceUser.CollectRenderResources(ISet<object> inUse) => RenderResources.Add(inUse, Sprite);
     public ImageType Type = ImageType.Simple;

@@ -21,6 +21,7 @@ public sealed class Label : Graphic
             value ??= "";
             if (value == _text) return;
             _text = value;
+            LayoutChanged();
             RaiseLayoutChanged();
         }
     }
@@ -33,16 +34,58 @@ public sealed class Label : Graphic
         {
             if (value == _fontSize) return;
             _fontSize = value;
+            LayoutChanged();
             RaiseLayoutChanged();
         }
     }
 
-    public FontStyle FontStyle = FontStyle.Normal;
-    public TextAnchor Alignment = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode VerticalOverflow = VerticalWrapMode.Truncate;
-    public bool RichText = true;
-    public float LineSpacing = 1f;
+    private FontStyle _fontStyle = FontStyle.Normal;
+
+    public FontStyle FontStyle
+    {
+        get => _fontStyle;
+        set => SetLayoutValue(ref _fontStyle, value);
+    }
+
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => SetLayoutValue(ref _alignment, value);
+    }
+
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => SetLayoutValue(ref _horizontalOverflow, value);
+    }
+
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set => SetLayoutValue(ref _verticalOverflow, value);
+    }
+
+    private bool _richText = true;
+
+    public bool RichText
+    {
+        get => _richText;
+        set => SetLayoutValue(ref _richText, value);
+    }
+
+    private float _lineSpacing = 1f;
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetLayoutValue(ref _lineSpacing, value);
+    }
 
     /// <summary>A shadow or outline behind the text (for text over the 3D scene); null draws the text alone.</summary>
     public TextEffect? Effect;

@@ -8,13 +8,61 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout;
-    public float MinWidth = -1f;
-    public float MinHeight = -1f;
-    public float PreferredWidth = -1f;
-    public float PreferredHeight = -1f;
-    public float FlexibleWidth = -1f;
-    public float FlexibleHeight = -1f;
+    private bool _ignoreLayout;
+
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set => SetLayoutValue(ref _ignoreLayout, value);
+    }
+
+    private float _minWidth = -1f;
+
+    public float MinWidth
+    {
+        get => _minWidth;
+        set => SetLayoutValue(ref _minWidth, value);
+    }
+
+    private float _minHeight = -1f;
+
+    public float MinHeight
+    {
+        get => _minHeight;
+        set => SetLayoutValue(ref _minHeight, value);
+    }
+
+    private float _preferredWidth = -1f;
+
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set => SetLayoutValue(ref _preferredWidth, value);
+    }
+
+    private float _preferredHeight = -1f;
+
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set => SetLayoutValue(ref _preferredHeight, value);
+    }
+
+    private float _flexibleWidth = -1f;
+
+    public float FlexibleWidth
+    {
+        get => _flexibleWidth;
+        set => SetLayoutValue(ref _flexibleWidth, value);
+    }
+
+    private float _flexibleHeight = -1f;
+
+    public float FlexibleHeight
+    {
+        get => _flexibleHeight;
+        set => SetLayoutValue(ref _flexibleHeight, value);
+    }
 }
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>

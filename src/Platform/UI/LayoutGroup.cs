@@ -9,8 +9,21 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public RectOffset Padding = new();
-    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
+    private RectOffset _padding = new();
+
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => SetLayoutReference(ref _padding, value);
+    }
+
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => SetLayoutValue(ref _childAlignment, value);
+    }
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 

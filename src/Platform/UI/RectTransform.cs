@@ -13,11 +13,43 @@ namespace Korvane.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
-    public Vector2 SizeDelta = new(100f, 100f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => SetLayoutValue(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => SetLayoutValue(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetLayoutValue(ref _pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => SetLayoutValue(ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => SetLayoutValue(ref _sizeDelta, value);
+    }
+
+    private protected override void Attached() => Transform.IsLaidOut = true;
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -171,8 +203,10 @@ public sealed class RectTransform : Component
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var parentSize = ParentRect?.Size ?? Vector2.Zero;
-        if (axis == 0) SizeDelta.X = size - parentSize.X * (AnchorMax.X - AnchorMin.X);
-        else SizeDelta.Y = size - parentSize.Y * (AnchorMax.Y - AnchorMin.Y);
+        var sizeDelta = _sizeDelta;
+        if (axis == 0) sizeDelta.X = size - parentSize.X * (AnchorMax.X - AnchorMin.X);
+        else sizeDelta.Y = size - parentSize.Y * (AnchorMax.Y - AnchorMin.Y);
+        SizeDelta = sizeDelta;
     }
 
     /// <summary>Anchors the rectangle to its parent's top-left corner and places it there with an inset.</summary>

@@ -29,7 +29,18 @@ public sealed class UIService : IEngineService
     public static UIService Of(Engine engine) => engine.GetService<UIService>() ?? engine.AddService(new UIService(engine));
 
     /// <summary>Text measurement; the window replaces the approximation with its font's metrics.</summary>
-    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+    public IFontMetrics FontMetrics
+    {
+        get => _fontMetrics;
+        set
+        {
+            if (ReferenceEquals(_fontMetrics, value)) return;
+            _fontMetrics = value;
+            _engine.Objects.LayoutChanged();
+        }
+    }
+
+    private IFontMetrics _fontMetrics = ApproximateFontMetrics.Instance;
 
     public PointerRouter Pointer { get; }
 
@@ -51,7 +62,10 @@ public sealed class UIService : IEngineService
     void IEngineService.OnRender(Engine engine)
     {
         UpdateLayout();
-        foreach (var selectable in engine.Objects.Find<Selectable>(false)) selectable.ApplyTransition();
+        _selectables.Clear();
+        engine.Objects.FindInto(_selectables, false);
+        foreach (var selectable in _selectables) selectable.ApplyTransition();
+        _selectables.Clear();
         // Headless, nothing draws the UI: the list is made only once something has read one or said it will.
         _listSkippedFrame = _drawListRead ? -1 : engine.Clock.FrameCount;
         if (!_drawListRead) return;
@@ -77,12 +91,17 @@ public sealed class UIService : IEngineService
 
     private readonly List<Canvas> _roots = new();
     private readonly List<Canvas> _layoutRoots = new();
+    private readonly List<Canvas> _found = new();
+    private readonly List<Selectable> _selectables = new();
 
     private void FillRootCanvases()
     {
         _roots.Clear();
-        foreach (var canvas in _engine.Objects.Find<Canvas>(false))
+        _found.Clear();
+        _engine.Objects.FindInto(_found, false);
+        foreach (var canvas in _found)
             if (canvas.Enabled && canvas.IsRootCanvas) _roots.Add(canvas);
+        _found.Clear();
         StableSort(_roots, static c => c.SortingOrder);
     }
 
@@ -120,14 +139,84 @@ public sealed class UIService : IEngineService
         FillRootCanvases();
         _layoutRoots.Clear();
         _layoutRoots.AddRange(_roots);
-        foreach (var canvas in _layoutRoots)
-        {
-            canvas.FollowScreen();
-            LayoutRebuilder.Layout(canvas.Transform);
-        }
+        LayOut();
         _batches = CollectBatches();
         _batchesFrame = _engine.Clock.FrameCount;
         _batchesVersion = _engine.Objects.StructureVersion;
+    }
+
+    /// <summary>What the layout pass reads besides the objects, whose changes the engine lists.</summary>
+    private readonly record struct LayoutInputs(int Width, int Height, (float X, float Y, float Width, float Height) SafeArea);
+
+    private LayoutInputs? _laidOut;
+    private readonly List<Transform> _regions = new();
+
+    /// <summary>
+    /// Runs the layout pass over what could come out otherwise than in the last one: everything when the screen
+    /// changed, else the parts that the changes reach. A changed rectangle, text or setting, a component that came,
+    /// went or was switched, an object activated, moved or destroyed reaches its own subtree, and its parent's when
+    /// the parent's layout group reads it, and so on up; what the pass itself moves is laid out again in the next
+    /// pass, as a fitter settles after the group below it. Root canvases always follow the screen.
+    /// </summary>
+    private void LayOut()
+    {
+        var screen = _engine.Screen;
+        var inputs = new LayoutInputs(screen.Width, screen.Height, screen.SafeArea);
+        var (changes, everywhere) = _engine.Objects.TakeLayoutChanges();
+        if (everywhere || _laidOut != inputs)
+        {
+            foreach (var canvas in _layoutRoots)
+            {
+                canvas.FollowScreen();
+                LayoutRebuilder.Layout(canvas.Transform);
+            }
+        }
+        else
+        {
+            foreach (var canvas in _layoutRoots) canvas.FollowScreen();
+            if (changes.Count > 0) LayOutRegions(changes);
+        }
+        _laidOut = inputs;
+    }
+
+    private void LayOutRegions(HashSet<Transform> changes)
+    {
+        _regions.Clear();
+        foreach (var changed in changes) AddRegion(changed);
+        foreach (var region in _regions)
+        {
+            var inside = false;
+            foreach (var other in _regions)
+                if (!ReferenceEquals(other, region) && region.IsChildOf(other)) inside = true;
+            if (!inside) LayoutRebuilder.Layout(region);
+        }
+    }
+
+    /// <summary>The subtree that a change on <paramref name="changed"/> reaches, if the pass lays it out.</summary>
+    private void AddRegion(Transform changed)
+    {
+        var region = changed;
+        while (LayoutRootOf(region) is null && region.Parent is { } parent
+               && parent.SceneObject.GetComponent<LayoutGroup>() is { Enabled: true })
+            region = parent;
+        for (var t = region; t is not null; t = t.Parent)
+        {
+            // The pass does not go below what is inactive or destroyed.
+            if (!ReferenceEquals(t, region) && (t.SceneObject.IsDestroyed || !t.SceneObject.ActiveSelf)) return;
+            if (LayoutRootOf(t) is null) continue;
+            if (!_regions.Contains(region)) _regions.Add(region);
+            return;
+        }
+        // Above every canvas: a world canvas under a rectangle takes its size and place from it.
+        foreach (var canvas in _layoutRoots)
+            if (canvas.Transform.IsChildOf(changed) && !_regions.Contains(canvas.Transform)) _regions.Add(canvas.Transform);
+    }
+
+    private Canvas? LayoutRootOf(Transform t)
+    {
+        foreach (var canvas in _layoutRoots)
+            if (ReferenceEquals(canvas.Transform, t)) return canvas;
+        return null;
     }
 
     /// <summary>
@@ -182,8 +271,13 @@ public sealed class UIService : IEngineService
         {
             var batch = NewBatch(canvas, canvas.SortingOrder);
             batches.Add(batch);
-            Collect(canvas.Transform, batch, batches, null, PlaneOf(canvas));
+            StartGroups(canvas.Transform);
+            _collectRoot = canvas;
+            _collectPlane = null;
+            Collect(canvas.Transform, batch, batches, null);
         }
+        _collectRoot = null!;
+        _collectPlane = null;
         // Stable: nested canvases with their own sorting fall in among the roots by order.
         StableSort(batches, static b => b.Order);
         return batches;
@@ -219,30 +313,87 @@ public sealed class UIService : IEngineService
         return Rect.FromMinMax(min, max);
     }
 
-    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip, Func<Vector3, Vector2> plane)
+    // The alpha groups that apply at the object being collected, farthest first; those before _groupsFrom are cut
+    // off by a group that ignores its parents.
+    private readonly List<CanvasGroup> _groups = new();
+    private int _groupsFrom;
+
+    /// <summary>The groups that apply above a root canvas, as <see cref="CanvasGroup.EffectiveAlpha"/> finds them.</summary>
+    private void StartGroups(Transform root)
+    {
+        _groups.Clear();
+        _groupsFrom = 0;
+        for (var t = root.Parent; t is not null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group is null || !group.Enabled) continue;
+            _groups.Add(group);
+            if (group.IgnoreParentGroups) break;
+        }
+        _groups.Reverse();
+    }
+
+    /// <summary>The alpha of the groups that apply, multiplied nearest first as <see cref="CanvasGroup.EffectiveAlpha"/> does.</summary>
+    private float GroupAlpha()
+    {
+        var alpha = 1f;
+        for (var i = _groups.Count - 1; i >= _groupsFrom; i--) alpha *= _groups[i].Alpha;
+        return alpha;
+    }
+
+    // The root canvas being collected, and its drawing plane once a mask needed it.
+    private Canvas _collectRoot = null!;
+    private Func<Vector3, Vector2>? _collectPlane;
+
+    private void Collect(Transform transform, Batch batch, List<Batch> batches, Rect? clip)
     {
         var sceneObject = transform.SceneObject;
         if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
-        var nested = sceneObject.GetComponent<Canvas>();
+        // One walk over the components finds what a search for each type would: its first one not destroyed.
+        Canvas? nested = null;
+        Mask? mask = null;
+        Graphic? graphic = null;
+        CanvasGroup? group = null;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            switch (component)
+            {
+                case Canvas c: nested ??= c; break;
+                case Mask m: mask ??= m; break;
+                case Graphic g: graphic ??= g; break;
+                case CanvasGroup cg: group ??= cg; break;
+            }
+        }
+        var groupsCount = _groups.Count;
+        var groupsFrom = _groupsFrom;
+        if (group is { Enabled: true })
+        {
+            if (group.IgnoreParentGroups) _groupsFrom = _groups.Count;
+            _groups.Add(group);
+        }
         if (nested is { Enabled: true, OverrideSorting: true } && !nested.IsRootCanvas && !ReferenceEquals(nested, batch.Canvas))
         {
             batch = NewBatch(nested, nested.SortingOrder);
             batches.Add(batch);
         }
-        var mask = sceneObject.GetComponent<Mask>();
         var masking = mask is { Enabled: true };
-        var graphic = sceneObject.GetComponent<Graphic>();
         if (graphic is { Enabled: true })
         {
-            var visible = (!masking || mask!.ShowMaskGraphic) && graphic.DrawColor.A > 0f;
+            // The graphic's draw colour's alpha, without making the rest of it.
+            var visible = (!masking || mask!.ShowMaskGraphic) && (graphic.Color * graphic.TransitionTint).A * GroupAlpha() > 0f;
             batch.Graphics.Add(new Entry(graphic, clip, visible));
         }
         if (masking)
         {
-            var rect = PlaneRect(RectTransform.Of(sceneObject), plane);
+            var rect = PlaneRect(RectTransform.Of(sceneObject), _collectPlane ??= PlaneOf(_collectRoot));
             clip = clip is { } outer ? Intersect(outer, rect) : rect;
         }
-        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i), batch, batches, clip, plane);
+        for (var i = 0; i < transform.ChildCount; i++) Collect(transform.GetChild(i), batch, batches, clip);
+        _groups.RemoveRange(groupsCount, _groups.Count - groupsCount);
+        _groupsFrom = groupsFrom;
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -17,12 +17,14 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void The_UI_is_laid_out_once_a_frame_and_the_pointer_uses_the_layout_that_was_drawn()
+    public void The_UI_is_laid_out_when_something_changed_and_the_pointer_uses_the_layout_that_was_drawn()
     {
         var canvas = UIBuilder.Canvas();
-        var group = UIBuilder.Rect(canvas, "group", new Vector2(400f, 400f)).SceneObject.AddComponent<CountingGroup>();
+        var groupRect = UIBuilder.Rect(canvas, "group", new Vector2(400f, 400f));
+        var group = groupRect.SceneObject.AddComponent<CountingGroup>();
         var clicks = 0;
-        UIBuilder.Button(canvas, "button", new Vector2(200f, 200f)).OnClick.AddListener(() => clicks++);
+        var button = UIBuilder.Button(canvas, "button", new Vector2(200f, 200f));
+        button.OnClick.AddListener(() => clicks++);
         _host.RunFrame();
         var ui = UIService.Of(_host.Engine);
         group.Passes = 0;
@@ -33,11 +35,54 @@ public sealed class DrawListTests : IDisposable
             // The window asks for the draw list while rendering; it is the one the frame built.
             Assert.Same(ui.BuildDrawList(), ui.BuildDrawList());
         }
-        Assert.Equal(5, group.Passes);
+        Assert.Equal(0, group.Passes);
+
+        // A change elsewhere leaves the group alone; one to its own rectangle lays it out once.
+        button.RectTransform.AnchoredPosition = new Vector2(0f, -300f);
+        _host.RunFrame();
+        Assert.Equal(0, group.Passes);
+        groupRect.SizeDelta = new Vector2(500f, 400f);
+        _host.RunFrames(3);
+        Assert.Equal(1, group.Passes);
 
         _host.Click(new Vector2(540f, 960f));
+        Assert.Equal(0, clicks);
+        _host.Click(new Vector2(540f, 1260f));
         Assert.Equal(1, clicks);
-        Assert.Equal(7, group.Passes);
+        Assert.Equal(1, group.Passes);
+    }
+
+    [Theory]
+    [InlineData("outer 0, inner 1", 0f, 1f, false, true, false)]
+    [InlineData("outer 0 ignored by the inner group", 0f, 1f, true, true, true)]
+    [InlineData("inner 0", 1f, 0f, false, true, false)]
+    [InlineData("inner 0 but disabled", 1f, 0f, false, false, true)]
+    [InlineData("both half", 0.5f, 0.5f, false, true, true)]
+    public void Alpha_groups_above_a_graphic_decide_whether_it_is_drawn(string _, float outerAlpha, float innerAlpha,
+        bool innerIgnoresParents, bool innerEnabled, bool drawn)
+    {
+        // The outer group sits above the canvas, the inner one on the graphic's parent, a half-alpha one on the graphic.
+        var holder = new SceneObject("holder");
+        var outer = holder.AddComponent<CanvasGroup>();
+        outer.Alpha = outerAlpha;
+        var canvas = new SceneObject("Canvas", holder.Transform).AddComponent<Canvas>();
+        var panel = UIBuilder.Rect(canvas, "panel", new Vector2(300f, 300f));
+        var inner = panel.SceneObject.AddComponent<CanvasGroup>();
+        inner.Alpha = innerAlpha;
+        inner.IgnoreParentGroups = innerIgnoresParents;
+        inner.Enabled = innerEnabled;
+        var image = UIBuilder.Rect(panel, "image", new Vector2(100f, 100f)).SceneObject.AddComponent<Image>();
+        image.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var sibling = UIBuilder.Rect(canvas, "sibling", new Vector2(50f, 50f)).SceneObject.AddComponent<Image>();
+
+        _host.RunFrame();
+        var items = UIService.Of(_host.Engine).BuildDrawList().SelectMany(d => d.Items).ToList();
+
+        Assert.Equal(drawn, items.Any(i => ReferenceEquals(i.Graphic, image)));
+        Assert.Equal(drawn, image.DrawColor.A > 0f);
+        if (drawn) Assert.Equal(image.DrawColor, items.Single(i => ReferenceEquals(i.Graphic, image)).Color);
+        // The inner group applies only below the panel.
+        Assert.Equal(outerAlpha > 0f, items.Any(i => ReferenceEquals(i.Graphic, sibling)));
     }
 
     [Fact]
