@@ -15,14 +15,19 @@ namespace Korvane.Bench;
 /// pass left out: 3D and the rest) and "no3d" (every camera drawing no layer: clear, sky, UI and the engine). Prints one RESULT line
 /// per variant and round, in the form the reference program in shared/bench/renderbench prints, so that its
 /// summary reads both. Run:
-/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds]
+/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds] [probe]
+/// Each RESULT line also gives the bytes the main thread allocated per frame. With "probe" two more variants say where
+/// the rest goes: "nosky" (cameras that clear to the sky clear to its horizon colour) and "nodraw" (the frame left
+/// undrawn: the engine's and the game's own work); PROBE lines give the triangles the race camera draws by mesh, and
+/// SHOT lines the pixels that differ between the race as drawn and the same moment drawn in full detail (pictures in
+/// the temporary folder's korvane-drawn-shots).
 /// </summary>
 public static class DrawnRaceFrame
 {
     private const int Block = 60;
     private const int FramesPerRound = 360;
 
-    public static int Run(string size, int rounds)
+    public static int Run(string size, int rounds, bool probe = false)
     {
         if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         var parts = size.Split('x');
@@ -30,7 +35,7 @@ public static class DrawnRaceFrame
         var data = Directory.CreateTempSubdirectory("korvane-drawn-split-");
         try
         {
-            return Measure(width, height, rounds, data.FullName);
+            return Measure(width, height, rounds, probe, data.FullName);
         }
         finally
         {
@@ -38,20 +43,11 @@ public static class DrawnRaceFrame
         }
     }
 
-    private static int Measure(int width, int height, int rounds, string data)
+    private static int Measure(int width, int height, int rounds, bool probe, string data)
     {
-        var launch = Stopwatch.StartNew();
-        using var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
-        using var window = new DesktopWindow(host.Engine, width, height);
-        // What a bare window costs: opening it and drawing one empty frame.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        var bareWindow = launch.Elapsed.TotalMilliseconds;
-        var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
-        BenchLaunch.Start(host.Engine);
-        window.RunFrame(1f / 60f);
-        var firstFrame = launch.Elapsed.TotalMilliseconds;
+        using var launch = FirstFrameLaunch.Open(width, height, data, FirstFrameLaunch.JitProfileFolder("drawn-split"));
+        var window = launch.Window;
+        var ui = launch.UI;
         if (!RunUntil(window, BenchLaunch.RaceRunning, 3300))
         {
             Console.Error.WriteLine("The race did not start.");
@@ -60,35 +56,53 @@ public static class DrawnRaceFrame
         global::Joystick.accelInput = 100f;
         for (var i = 0; i < 240; i++) Frame(window);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"INFO bare_window_first_frame_ms={bareWindow:0} launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
+            $"INFO bare_window_first_frame_ms={launch.BareWindowMs:0} launch_to_first_frame_ms={launch.FirstFrameMs:0} jit_profile={(launch.ReplayedJitProfile ? "replayed" : "recorded")} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
+
+        if (probe)
+        {
+            DrawnTriangles.Print(window.Renderer, height);
+            var shots = Path.Combine(Path.GetTempPath(), "korvane-drawn-shots");
+            DetailShots.Take(window, shots, $"race-{width}x{height}-a");
+            for (var i = 0; i < 600; i++) Frame(window);
+            DetailShots.Take(window, shots, $"race-{width}x{height}-b");
+        }
 
         var masks = new List<(Camera, int)>();
-        var variants = new (string Name, Action On, Action Off)[]
+        var skies = new List<(Camera, Korvane.Platform.Mathematics.Color)>();
+        var variants = new List<(string Name, Action On, Action Off)>
         {
             ("full", () => { }, () => { }),
             ("noui", () => window.Renderer.RemoveOverlay(ui), () => window.Renderer.AddOverlay(ui)),
             ("no3d", () => masks = HideLayers(), () => RestoreLayers(masks)),
         };
+        if (probe)
+        {
+            variants.Add(("nosky", () => skies = ClearToHorizon(), () => RestoreSkies(skies)));
+            variants.Add(("nodraw", () => window.DrawsEveryFrame = false, () => window.DrawsEveryFrame = true));
+        }
         var sizeName = $"{width}x{height}";
         for (var round = 1; round <= rounds; round++)
         {
             var times = variants.Select(_ => new List<double>()).ToArray();
+            var allocated = new long[variants.Count];
             while (times.Any(t => t.Count < FramesPerRound))
             {
-                for (var k = 0; k < variants.Length; k++)
+                for (var k = 0; k < variants.Count; k++)
                 {
                     variants[k].On();
                     // The first frames after a switch settle the caches; they are not counted.
                     for (var i = 0; i < 3; i++) Frame(window);
+                    var before = GC.GetAllocatedBytesForCurrentThread();
                     for (var i = 0; i < Block && times[k].Count < FramesPerRound; i++) times[k].Add(Frame(window));
+                    allocated[k] += GC.GetAllocatedBytesForCurrentThread() - before;
                     variants[k].Off();
                 }
             }
-            for (var k = 0; k < variants.Length; k++)
+            for (var k = 0; k < variants.Count; k++)
             {
                 var sorted = times[k].Order().ToArray();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"RESULT variant=game-{variants[k].Name} size={sizeName} msaa=0 round={round} frames={sorted.Length} mean_ms={sorted.Average():0.000} median_ms={sorted[sorted.Length / 2]:0.000} p95_ms={sorted[sorted.Length * 95 / 100]:0.000}"));
+                    $"RESULT variant=game-{variants[k].Name} size={sizeName} msaa=0 round={round} frames={sorted.Length} mean_ms={sorted.Average():0.000} median_ms={sorted[sorted.Length / 2]:0.000} p95_ms={sorted[sorted.Length * 95 / 100]:0.000} alloc_bytes_per_frame={allocated[k] / sorted.Length}"));
             }
         }
         return 0;
@@ -104,6 +118,27 @@ public static class DrawnRaceFrame
     private static void RestoreLayers(List<(Camera, int)> masks)
     {
         foreach (var (camera, mask) in masks) camera.CullingMask = mask;
+    }
+
+    private static List<(Camera, Korvane.Platform.Mathematics.Color)> ClearToHorizon()
+    {
+        var skies = SceneObject.FindObjectsByType<Camera>(includeInactive: true).Where(c => c.Clear == CameraClear.Sky)
+            .Select(c => (c, c.Background)).ToList();
+        foreach (var (camera, _) in skies)
+        {
+            camera.Background = (camera.Sky ?? RenderSettings.Of(Engine.Current).Sky).Horizon;
+            camera.Clear = CameraClear.SolidColor;
+        }
+        return skies;
+    }
+
+    private static void RestoreSkies(List<(Camera, Korvane.Platform.Mathematics.Color)> skies)
+    {
+        foreach (var (camera, background) in skies)
+        {
+            camera.Clear = CameraClear.Sky;
+            camera.Background = background;
+        }
     }
 
     /// <summary>One frame at a steady 60 Hz of game time, uncapped in real time; answers its milliseconds.</summary>

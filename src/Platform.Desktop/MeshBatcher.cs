@@ -34,8 +34,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Whether the mesh still fits in the batch being filled.</summary>
     public bool Fits(GameMesh mesh) => _vertexCount + mesh.VertexCount <= Capacity && _indexCount + mesh.Triangles.Length <= _indices.Length;
 
-    /// <summary>Adds a mesh placed by <paramref name="rendererWorld"/> (already in the renderer's frame), in one colour.</summary>
-    public void Add(GameMesh mesh, in Matrix4x4 rendererWorld, GameColor color)
+    /// <summary>
+    /// Adds a mesh placed by <paramref name="rendererWorld"/> (already in the renderer's frame), in one colour. An
+    /// <paramref name="unlit"/> mesh gets zero normals, which the scene shader takes for unlit: a kart's lights and
+    /// glowing trims join the batch of its lit parts.
+    /// </summary>
+    public void Add(GameMesh mesh, in Matrix4x4 rendererWorld, GameColor color, bool unlit = false)
     {
         Matrix4x4.Invert(rendererWorld, out var inverse);
         // Normals as the shader's normal matrix turns them: by the inverse transpose, not normalised.
@@ -47,7 +51,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         for (var i = 0; i < vertices.Length; i++)
         {
             _positions[start + i] = Vector3.Transform(vertices[i], rendererWorld);
-            _normals[start + i] = Vector3.TransformNormal(normals?[i] ?? Vector3.UnitY, normalMatrix);
+            _normals[start + i] = unlit ? Vector3.Zero : Vector3.TransformNormal(normals?[i] ?? Vector3.UnitY, normalMatrix);
             _colors[start + i] = RaylibConvert.ToRaylib(colors is null ? color : color * colors[i]);
         }
         // The winding is reversed as for an uploaded mesh (see GpuResources).

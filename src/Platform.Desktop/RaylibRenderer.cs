@@ -7,6 +7,7 @@ using GameCamera = Korvane.Platform.Rendering.Camera;
 using GameColor = Korvane.Platform.Mathematics.Color;
 using GameRenderTexture = Korvane.Platform.Rendering.RenderTexture;
 using GameTexture = Korvane.Platform.Rendering.Texture;
+using GameTransform = Korvane.Platform.Objects.Transform;
 
 namespace Korvane.Platform.Desktop;
 
@@ -23,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private GameTexture? _hardShadowTexture;
     private readonly GpuResources _gpu = new();
     private readonly List<IOverlayPass> _overlays = new();
+    private readonly List<IOverlayPass> _overlaysNow = new();
     private readonly List<IWorldPass> _worldPasses = new();
     private readonly List<string> _pendingScreenshots = new();
     private readonly List<DrawItem> _opaque = new();
@@ -30,6 +32,10 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<GameCamera> _cameras = new();
     private readonly ParticleDrawer _particles;
     private readonly MeshBatcher _batcher = new();
+    private readonly HashSet<GameTransform> _coarseModels = new(ReferenceEqualityComparer.Instance);
+
+    // Where each object is drawn, worked out once per camera: a kart's hundred parts share the matrices above them.
+    private readonly Dictionary<GameTransform, Matrix4x4> _poses = new(ReferenceEqualityComparer.Instance);
     private Raylib_cs.Material _material;
     private Engine? _engine;
     private bool _disposed;
@@ -40,16 +46,25 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rendering.Mesh? Source = null);
 
     public RaylibRenderer()
+        : this(UIFontLoading.Start())
     {
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+    }
+
+    /// <summary>A renderer drawing text with fonts whose loading started earlier (the window starts it before it opens).</summary>
+    internal RaylibRenderer(UIFontLoading fonts)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.Dispose();
+            throw new InvalidOperationException("The renderer needs an open window.");
+        }
         _shader = new SceneShader();
         if (!_shader.IsValid) Log.Warning("The scene shader did not compile: surfaces are drawn unlit.");
         _sky = new SkyShader();
         if (!_sky.IsValid) Log.Warning("The sky shader did not compile: skies are drawn in their horizon colour.");
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
-        Font = UIFont.LoadDefault();
-        BoldFont = UIFont.LoadBold();
+        (Font, BoldFont) = fonts.Take();
         Canvas = new OverlayCanvas(this);
         _particles = new ParticleDrawer(this);
         AddOverlay(_particles);
@@ -118,18 +133,21 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Prepare(Canvas));
+        foreach (var pass in _worldPasses) Guarded(pass, Canvas, static (p, canvas) => p.Prepare(canvas));
         var triangles = 0;
         ShadowsLastFrame = 0;
         _draws = 0;
         _batcher.NewFrame();
         _cameras.Clear();
-        _cameras.AddRange(CamerasInOrder(engine));
+        CollectCamerasInOrder(engine);
         for (var i = 0; i < _cameras.Count; i++)
             if (!HiddenByLater(i)) triangles += Draw(engine, _cameras[i]);
         TrianglesLastFrame = triangles;
         DrawsLastFrame = _draws;
-        foreach (var pass in _overlays.ToArray())
+        // A pass may add or remove passes while it draws: walk a copy.
+        _overlaysNow.Clear();
+        _overlaysNow.AddRange(_overlays);
+        foreach (var pass in _overlaysNow)
         {
             try
             {
@@ -148,11 +166,12 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void Guarded(object pass, Action draw)
+    /// <summary>One step of a world pass; what it throws is logged. The steps are static lambdas: nothing is made per frame.</summary>
+    private static void Guarded<TArgument>(IWorldPass pass, TArgument argument, Action<IWorldPass, TArgument> step)
     {
         try
         {
-            draw();
+            step(pass, argument);
         }
         catch (Exception e)
         {
@@ -193,10 +212,26 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return (vx, vy, vw, vh);
     }
 
-    private static IEnumerable<GameCamera> CamerasInOrder(Engine engine) =>
-        engine.Objects.Find<GameCamera>(includeInactive: false)
-            .Where(c => c.IsActiveAndEnabled)
-            .OrderBy(c => c.Depth);
+    /// <summary>The enabled cameras by depth into <see cref="_cameras"/>; cameras of equal depth in the order they were made.</summary>
+    private void CollectCamerasInOrder(Engine engine)
+    {
+        foreach (var camera in engine.Objects.Find<GameCamera>(includeInactive: false))
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            var at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > camera.Depth) at--;
+            _cameras.Insert(at, camera);
+        }
+    }
+
+    /// <summary>The brightest enabled light (the first of equals), or null.</summary>
+    private static Light? BrightestLight(Engine engine)
+    {
+        Light? brightest = null;
+        foreach (var light in engine.Objects.Find<Light>(includeInactive: false))
+            if (light.IsActiveAndEnabled && (brightest is null || light.Intensity > brightest.Intensity)) brightest = light;
+        return brightest;
+    }
 
     /// <summary>The engine of the frame being drawn (or last drawn).</summary>
     internal Engine? FrameEngine => _engine;
@@ -276,13 +311,14 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
         if (targetTexture is not null) Raylib.BeginTextureMode(_gpu.TargetOf(targetTexture));
         Rlgl.DrawRenderBatchActive();
+        _poses.Clear();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(vx, glY, vw, vh);
-        var light = engine.Objects.Find<Light>(includeInactive: false).Where(l => l.IsActiveAndEnabled).MaxBy(l => l.Intensity);
+        var light = BrightestLight(engine);
         var settings = RenderSettings.Of(engine);
         var aspect = (float)vw / vh;
-        Clear(camera, settings, light, aspect, vx, glY, vw, vh);
+        var sky = Clear(camera, settings, vx, glY, vw, vh);
 
         var eye = RaylibConvert.ToRenderer(camera.Transform.Position);
         var forward = RaylibConvert.ToRenderer(camera.Transform.Forward);
@@ -311,12 +347,14 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Collect(engine, camera, view, vh);
         var triangles = 0;
         triangles += DrawOpaque();
+        // The sky after the opaque surfaces, behind them: only the pixels they left empty pay for its gradient.
+        if (sky is not null) DrawSky(camera, sky, light, aspect);
         triangles += DrawShadows(engine, camera, view, light?.Shadows ?? LightShadows.Soft);
         _blended.Sort(static (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) triangles += DrawItemNow(item);
         triangles += _particles.DrawBillboards(engine, camera);
-        foreach (var pass in _worldPasses) Guarded(pass, () => pass.Draw(camera));
+        foreach (var pass in _worldPasses) Guarded(pass, camera, static (p, c) => p.Draw(c));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         _opaque.Clear();
@@ -331,9 +369,11 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return triangles;
     }
 
-    private void Clear(GameCamera camera, RenderSettings settings, Light? light, float aspect, int x, int y, int width, int height)
+    /// <summary>Clears the viewport as the camera asks; answers the sky still to be drawn behind the opaque surfaces, if any.</summary>
+    private SkyGradient? Clear(GameCamera camera, RenderSettings settings, int x, int y, int width, int height)
     {
-        if (camera.Clear == CameraClear.Nothing) return;
+        if (camera.Clear == CameraClear.Nothing) return null;
+        SkyGradient? sky = null;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
         if (camera.Clear == CameraClear.SolidColor)
@@ -342,9 +382,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         else if (camera.Clear == CameraClear.Sky)
         {
-            var sky = camera.Sky ?? settings.Sky;
+            sky = camera.Sky ?? settings.Sky;
             Raylib.ClearBackground(RaylibConvert.ToRaylib(sky.Horizon));
-            if (_sky.IsValid) DrawSky(camera, sky, light, aspect);
         }
         else
         {
@@ -354,6 +393,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
+        return _sky.IsValid ? sky : null;
     }
 
     private void DrawSky(GameCamera camera, SkyGradient sky, Light? light, float aspect)
@@ -396,7 +436,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             var slope = Mathematics.Rotations.FromToRotation(Vector3.UnitY, shadow.GroundNormal);
             // An interpolating body is drawn between physics poses: slide the shadow along the ground to where it is drawn.
-            var drawnShift = RenderPose.WorldMatrix(shadow.Transform).Translation - shadow.Transform.Position;
+            var drawnShift = RenderPose.WorldMatrix(shadow.Transform, _poses).Translation - shadow.Transform.Position;
             drawnShift -= shadow.GroundNormal * Vector3.Dot(drawnShift, shadow.GroundNormal);
             var world = Matrix4x4.CreateScale(diameter, diameter, 1f) * Matrix4x4.CreateFromQuaternion(slope * tilt)
                         * Matrix4x4.CreateTranslation(shadow.GroundPoint + drawnShift + shadow.GroundNormal * 0.02f);
@@ -434,25 +474,21 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private void Collect(Engine engine, GameCamera camera, in ViewVolume view, int viewportHeight)
     {
         var eye = camera.Transform.Position;
+        CollectDistantModels(engine, camera, view, viewportHeight);
         foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
         {
-            if (!renderer.IsActiveAndEnabled || renderer.Mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
-            var gpu = _gpu.MeshOf(renderer.Mesh);
-            if (gpu is null) continue;
-            var world = RenderPose.WorldMatrix(renderer.Transform);
-            // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
-            if (!view.MayShow(renderer.Mesh, world)) continue;
-            var pixels = view.PixelRadius(renderer.Mesh, world, viewportHeight);
-            if (pixels < SmallestDrawnRadius) continue;
-            var mesh = renderer.Mesh;
-            if (pixels < DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant && _gpu.MeshOf(distant) is { } coarse)
-                (mesh, gpu) = (distant, coarse);
+            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } whole || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
+            if (_coarseModels.Count > 0 && InCoarseModel(renderer.Transform)) continue;
+            var world = RenderPose.WorldMatrix(renderer.Transform, _poses);
+            var distance = Vector3.Distance(eye, renderer.Transform.Position);
             var material = renderer.SharedMaterial;
-            var item = new DrawItem(gpu.Value, world, renderer.EffectiveColor, material?.Texture, material?.Unlit ?? false,
-                material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), Vector3.Distance(eye, renderer.Transform.Position), 0,
-                mesh.TriangleCount, mesh.ShadesSmooth, mesh);
-            if (material?.Transparent == true) _blended.Add(item);
-            else _opaque.Add(item);
+            var color = renderer.EffectiveColor;
+            if (whole.Pieces is not { } pieces)
+            {
+                Collect(material, color, whole, world, distance, view, viewportHeight);
+                continue;
+            }
+            foreach (var piece in pieces) Collect(material, color, piece, world, distance, view, viewportHeight);
         }
         var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
         if (quad is null) return;
@@ -467,14 +503,60 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 s.PixelRect.Width / s.Texture.Width, s.PixelRect.Height / s.Texture.Height);
             if (sprite.FlipX) uv = uv with { X = uv.X + uv.Z, Z = -uv.Z };
             if (sprite.FlipY) uv = uv with { Y = uv.Y + uv.W, W = -uv.W };
-            _blended.Add(new DrawItem(quad.Value, local * RenderPose.WorldMatrix(sprite.Transform), sprite.Color, s.Texture, true, true, uv,
+            _blended.Add(new DrawItem(quad.Value, local * RenderPose.WorldMatrix(sprite.Transform, _poses), sprite.Color, s.Texture, true, true, uv,
                 Vector3.Distance(eye, sprite.Transform.Position), sprite.SortingOrder, 2));
         }
     }
 
     /// <summary>
-    /// The opaque items in their order; runs of small untextured ones with the same surface go as one draw each, so
-    /// that what overlaps at equal depth still resolves as drawn one by one.
+    /// The models that show small enough for their coarse stand-in this camera: their parts join the frame's items,
+    /// and the models are kept in <see cref="_coarseModels"/> so that the renderers inside them are passed over.
+    /// </summary>
+    private void CollectDistantModels(Engine engine, GameCamera camera, in ViewVolume view, int viewportHeight)
+    {
+        _coarseModels.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var model in engine.Objects.Find<DistantModel>(includeInactive: false))
+        {
+            if (!model.IsActiveAndEnabled || model.Parts.Count == 0 || !camera.DrawsLayer(model.SceneObject.Layer)) continue;
+            var world = RenderPose.WorldMatrix(model.Transform, _poses);
+            var sphere = model.BoundingSphere;
+            if (view.PixelRadius(sphere, world, viewportHeight) >= model.PixelRadius) continue;
+            _coarseModels.Add(model.Transform);
+            if (!view.MayShow(sphere, world)) continue;
+            var distance = Vector3.Distance(eye, model.Transform.Position);
+            foreach (var part in model.Parts) Collect(part.Material, part.Material.Color, part.Mesh, world, distance, view, viewportHeight);
+        }
+    }
+
+    /// <summary>Whether the object or one above it is a model drawn from its coarse stand-in for the camera being drawn.</summary>
+    private bool InCoarseModel(GameTransform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+            if (_coarseModels.Contains(t)) return true;
+        return false;
+    }
+
+    /// <summary>One mesh (a renderer's, a piece of it, a coarse model's part), unless it cannot show: in its distant copy where that is enough.</summary>
+    private void Collect(Rendering.Material? material, GameColor color, Rendering.Mesh mesh, in Matrix4x4 world, float distance, in ViewVolume view,
+        int viewportHeight)
+    {
+        // Uploaded all the same, so that what the GPU holds does not depend on where the camera looks.
+        var gpu = _gpu.MeshOf(mesh);
+        if (gpu is null || !view.MayShow(mesh, world)) return;
+        var pixels = view.PixelRadius(mesh, world, viewportHeight);
+        if (pixels < SmallestDrawnRadius) return;
+        if (pixels < DistantPixelRadius && (Primitives.Distant(mesh) ?? mesh.Distant) is { } distant && _gpu.MeshOf(distant) is { } coarse)
+            (mesh, gpu) = (distant, coarse);
+        var item = new DrawItem(gpu.Value, world, color, material?.Texture, material?.Unlit ?? false,
+            material?.DoubleSided ?? false, new Vector4(0f, 0f, 1f, 1f), distance, 0, mesh.TriangleCount, mesh.ShadesSmooth, mesh);
+        if (material?.Transparent == true) _blended.Add(item);
+        else _opaque.Add(item);
+    }
+
+    /// <summary>
+    /// The opaque items in their order; runs of small untextured ones shaded alike (smooth or flat; lit or not) go as
+    /// one draw each, so that what overlaps at equal depth still resolves as drawn one by one.
     /// </summary>
     private int DrawOpaque()
     {
@@ -485,7 +567,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var first = _opaque[i];
             var end = i + 1;
             if (Batchable(first))
-                while (end < _opaque.Count && Batchable(_opaque[end]) && _opaque[end].Unlit == first.Unlit && _opaque[end].Smooth == first.Smooth) end++;
+                while (end < _opaque.Count && Batchable(_opaque[end]) && _opaque[end].Smooth == first.Smooth) end++;
             if (end - i == 1)
             {
                 triangles += DrawItemNow(first);
@@ -496,7 +578,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             {
                 var item = _opaque[i];
                 if (!_batcher.Fits(item.Source!)) DrawBatch(first);
-                _batcher.Add(item.Source!, item.World * RaylibConvert.Mirror, item.Color);
+                _batcher.Add(item.Source!, item.World * RaylibConvert.Mirror, item.Color, item.Unlit);
                 triangles += item.TriangleCount;
             }
             DrawBatch(first);
@@ -514,7 +596,8 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
-        _shader.SetSurface(surface.Unlit, surface.Smooth, false, new Vector4(0f, 0f, 1f, 1f));
+        // Lit and unlit parts share a batch: the unlit ones say so in their vertices (see MeshBatcher).
+        _shader.SetSurface(false, surface.Smooth, false, new Vector4(0f, 0f, 1f, 1f));
         _draws++;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
     }

@@ -7,7 +7,8 @@ namespace Korvane.Platform.Desktop;
 /// The one shader of meshes and sprites: texture times material colour times vertex colour, lit by one directional
 /// light over a flat or hemisphere ambient, then faded into the fog by distance. Smooth surfaces take the mesh
 /// normals; flat ones take each face's normal from screen-space derivatives, so they show one shade per face.
-/// Unlit (emissive) surfaces keep their colour and only get the fog.
+/// Unlit (emissive) surfaces keep their colour and only get the fog: a whole draw by its uniform, or the vertices
+/// whose normal is zero.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -66,7 +67,8 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = vec4(fogged(base.rgb), base.a); return; }
+            // A zero normal marks an unlit part inside a batch of lit ones.
+            if (unlit == 1 || dot(fragNormal, fragNormal) < 1e-20) { finalColor = vec4(fogged(base.rgb), base.a); return; }
             vec3 n;
             if (smoothShading == 1)
             {

@@ -17,7 +17,8 @@ internal sealed class SkyShader : IDisposable
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // On the far plane: the depth test keeps it behind everything drawn before it.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -75,7 +76,8 @@ internal sealed class SkyShader : IDisposable
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
     /// <summary>
-    /// Fills the current viewport with the sky. Directions are in the game frame (y up): the gradient only reads
+    /// Fills the pixels of the current viewport that nothing has been drawn on since its clear with the sky, at the
+    /// far plane, depth-tested against what is there and without writing depth. Directions are in the game frame (y up): the gradient only reads
     /// heights and the sun's angle, which the renderer's mirror does not change.
     /// </summary>
     public void Draw(SkyGradient sky, Vector3 forward, Vector3 right, Vector3 up, Vector2 tanHalf, Vector3? towardSun, Vector3 sunColor)
@@ -93,7 +95,7 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunDirection, sun ? Vector3.Normalize(towardSun!.Value) : Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, sky.SunColor is { } c ? RaylibConvert.ToVector3(c) : sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunCos, sun ? MathF.Cos(sky.SunSizeDegrees * MathF.PI / 180f) : 2f, ShaderUniformDataType.Float);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(Shader);

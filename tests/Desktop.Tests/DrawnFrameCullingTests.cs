@@ -100,4 +100,93 @@ public sealed class DrawnFrameCullingTests : WindowTest
         var centre = camera.WorldToScreenPoint(part.Transform.Position, new Vector2(WindowSize, WindowSize));
         AssertNear(Color.Red, far.GetPixel((int)centre.X, (int)centre.Y), "the far part's middle");
     }
+
+    [DisplayFact]
+    public void A_mesh_cut_into_pieces_draws_only_the_pieces_in_view_and_looks_the_same()
+    {
+        // A long floor running from behind the camera to far ahead, in one mesh, seen from above its near end.
+        var b = new MeshBuilder();
+        for (var i = 0; i < 40; i++)
+        {
+            var (z0, z1) = (-100f + i * 5f, -95f + i * 5f);
+            var color = i % 2 == 0 ? Color.Red : Color.Blue;
+            var a = b.AddVertex(new Vector3(-2f, 0f, z0), Vector3.UnitY, Vector2.Zero, color);
+            var c = b.AddVertex(new Vector3(2f, 0f, z0), Vector3.UnitY, Vector2.Zero, color);
+            var d = b.AddVertex(new Vector3(2f, 0f, z1), Vector3.UnitY, Vector2.Zero, color);
+            var e = b.AddVertex(new Vector3(-2f, 0f, z1), Vector3.UnitY, Vector2.Zero, color);
+            b.AddQuad(a, c, d, e, Vector3.UnitY);
+        }
+        var floor = new SceneObject("Floor").AddComponent<MeshRenderer>();
+        floor.Mesh = b.Build("Floor");
+        floor.SharedMaterial = new Material(Color.White) { Unlit = true };
+        var camera = MakeCamera(new Vector3(0f, 3f, 5f), Color.Black);
+        camera.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
+        camera.FarClip = 200f;
+
+        var whole = Frame();
+        Assert.Equal(80, Renderer.TrianglesLastFrame);
+
+        floor.Mesh.CutIntoPieces(10f);
+        var cut = Frame();
+
+        // Twenty pieces of ten metres: the ten ahead of the camera (one of them under it) are drawn.
+        Assert.Equal(40, Renderer.TrianglesLastFrame);
+        for (var y = 0; y < WindowSize; y += 8)
+        for (var x = 0; x < WindowSize; x += 8)
+            AssertNear(whole.GetPixel(x, y), cut.GetPixel(x, y), $"pixel ({x}, {y})", 0.02f);
+    }
+
+    [DisplayFact]
+    public void A_model_shows_its_parts_near_and_its_coarse_stand_in_far_and_nothing_out_of_view()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -6f), Color.Black);
+        var model = new SceneObject("Model");
+        var cube = Primitives.Get(PrimitiveType.Cube);
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            var part = MakeCube(new Vector3(x, 0f, 0f), Color.Red, size: 0.6f);
+            part.Transform.SetParent(model.Transform);
+        }
+        var distant = model.AddComponent<DistantModel>();
+        distant.Parts = [new DistantPart(cube, new Material(Color.Blue) { Unlit = true })];
+        distant.PixelRadius = 8f;
+        var size = new Vector2(WindowSize, WindowSize);
+
+        var near = Frame();
+        Assert.Equal(2 * cube.TriangleCount, Renderer.TrianglesLastFrame);
+        AssertNear(Color.Red, near.GetPixel(WindowSize / 2 + 10, WindowSize / 2), "the near model's parts");
+
+        model.Transform.Position = new Vector3(0f, 0f, 20f);
+        var far = Frame();
+        Assert.Equal(cube.TriangleCount, Renderer.TrianglesLastFrame);
+        var centre = camera.WorldToScreenPoint(model.Transform.Position, size);
+        AssertNear(Color.Blue, far.GetPixel((int)centre.X, (int)centre.Y), "the far model's stand-in");
+
+        model.Transform.Position = new Vector3(0f, 0f, -30f);
+        Frame();
+        Assert.Equal(0, Renderer.TrianglesLastFrame);
+    }
+
+    [DisplayFact]
+    public void Lit_and_unlit_parts_in_a_row_go_as_one_draw_and_each_keeps_its_shading()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -6f), Color.Black);
+        var glowing = MakeCube(new Vector3(-1f, 0f, 0f), Color.White);
+        var lit = MakeCube(new Vector3(1f, 0f, 0f), Color.White);
+        lit.SharedMaterial = new Material(Color.White);
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Intensity = 0.3f;
+        sun.Transform.Forward = new Vector3(0f, 0f, 1f);
+        RenderSettings.Of(Host.Engine).AmbientLight = new Color(0.1f, 0.1f, 0.1f);
+        var size = new Vector2(WindowSize, WindowSize);
+
+        var picture = Frame();
+
+        Assert.Equal(1, Renderer.DrawsLastFrame);
+        var a = camera.WorldToScreenPoint(glowing.Transform.Position - new Vector3(0f, 0f, 0.5f), size);
+        var b = camera.WorldToScreenPoint(lit.Transform.Position - new Vector3(0f, 0f, 0.5f), size);
+        AssertNear(Color.White, picture.GetPixel((int)a.X, (int)a.Y), "the unlit cube");
+        var shaded = picture.GetPixel((int)b.X, (int)b.Y);
+        Assert.True(shaded.R is > 0.2f and < 0.6f, $"the lit cube under a dim sun: {shaded}");
+    }
 }

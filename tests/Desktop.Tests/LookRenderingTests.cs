@@ -48,6 +48,23 @@ public sealed class LookRenderingTests : WindowTest
     }
 
     [DisplayFact]
+    public void The_sky_fills_what_surfaces_leave_empty_and_shows_through_a_clear_pane_but_not_through_a_solid_one()
+    {
+        var camera = MakeCamera(Vector3.Zero, Color.Black);
+        camera.Clear = CameraClear.Sky;
+        camera.Sky = new SkyGradient(new Color(0f, 0f, 1f), new Color(0f, 0f, 1f), new Color(0f, 0f, 1f)) { SunDisc = false };
+        var solid = MakeCube(new Vector3(-1.5f, 0f, 6f), Color.Red);
+        var pane = MakeCube(new Vector3(1.5f, 0f, 6f), Color.White);
+        pane.SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.5f)) { Unlit = true, Transparent = true };
+
+        var picture = Frame();
+
+        AssertNear(Color.Red, At(picture, camera, solid.Transform.Position - new Vector3(0f, 0f, 0.5f)), "the solid cube");
+        AssertNear(new Color(0.5f, 0.5f, 1f), At(picture, camera, pane.Transform.Position - new Vector3(0f, 0f, 0.5f)), "the sky through the pane");
+        AssertNear(new Color(0f, 0f, 1f), At(picture, camera, new Vector3(0f, 2f, 6f)), "the sky between them");
+    }
+
+    [DisplayFact]
     public void The_sun_disc_shows_where_the_light_comes_from()
     {
         var camera = MakeCamera(Vector3.Zero, Color.Black);

@@ -33,6 +33,27 @@ public sealed class Mesh
     /// </summary>
     public Mesh? Distant { get; set; }
 
+    private IReadOnlyList<Mesh>? _pieces;
+    private int _piecesVersion = -1;
+
+    /// <summary>
+    /// The same triangles cut into pieces by where they lie (<see cref="CutIntoPieces"/>), or null: the renderer then
+    /// draws and culls each piece by itself, so a track's far side or the part behind the camera costs nothing. Null
+    /// again once the mesh changes.
+    /// </summary>
+    public IReadOnlyList<Mesh>? Pieces => _piecesVersion == Version ? _pieces : null;
+
+    /// <summary>
+    /// Cuts the triangles into pieces, one for each square of <paramref name="cellSize"/> metres (in x and z of the
+    /// mesh's own frame) that holds the middle of some (see <see cref="Pieces"/>). Worth it for a large mesh that the
+    /// camera sees only part of at a time.
+    /// </summary>
+    public void CutIntoPieces(float cellSize)
+    {
+        _pieces = MeshPieces.Cut(this, cellSize);
+        _piecesVersion = Version;
+    }
+
     /// <summary>Grows by one with every change.</summary>
     public int Version { get; private set; }
 

@@ -17,7 +17,13 @@ public sealed class MeshRenderer : Component, IRenderResourceUser
 
     void IRenderResourceUser.CollectRenderResources(ISet<object> inUse)
     {
-        if (Mesh is not null) inUse.Add(Mesh);
+        if (Mesh is not null)
+        {
+            inUse.Add(Mesh);
+            if (Mesh.Distant is { } distant) inUse.Add(distant);
+            if (Mesh.Pieces is { } pieces)
+                foreach (var piece in pieces) inUse.Add(piece);
+        }
         if (_sharedMaterial?.Texture is { } texture) inUse.Add(texture);
     }
 

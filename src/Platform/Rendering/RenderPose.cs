@@ -12,13 +12,30 @@ public static class RenderPose
     /// drawn between its last two physics poses, so that motion looks smooth at any frame rate; what hangs
     /// below it follows.
     /// </summary>
-    public static Matrix4x4 WorldMatrix(Transform transform)
+    public static Matrix4x4 WorldMatrix(Transform transform) =>
+        Interpolated(transform) ?? (transform.Parent is null ? Local(transform) : Local(transform) * WorldMatrix(transform.Parent));
+
+    /// <summary>
+    /// As <see cref="WorldMatrix(Transform)"/>, keeping every matrix worked out (the object's and those above it) in
+    /// <paramref name="known"/> and reading them from there: for drawing many objects of the same hierarchies at one
+    /// moment, when nothing moves in between.
+    /// </summary>
+    public static Matrix4x4 WorldMatrix(Transform transform, Dictionary<Transform, Matrix4x4> known)
     {
-        if (transform.SceneObject.GetComponent<RigidBody>() is { Interpolation: RigidBodyInterpolation.Interpolate } body)
-            return Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(body.InterpolatedRotation) *
-                   Matrix4x4.CreateTranslation(body.InterpolatedPosition);
-        var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) *
-                    Matrix4x4.CreateTranslation(transform.LocalPosition);
-        return transform.Parent is null ? local : local * WorldMatrix(transform.Parent);
+        ArgumentNullException.ThrowIfNull(known);
+        if (known.TryGetValue(transform, out var world)) return world;
+        world = Interpolated(transform) ?? (transform.Parent is null ? Local(transform) : Local(transform) * WorldMatrix(transform.Parent, known));
+        known[transform] = world;
+        return world;
     }
+
+    private static Matrix4x4? Interpolated(Transform transform) =>
+        transform.SceneObject.GetComponent<RigidBody>() is { Interpolation: RigidBodyInterpolation.Interpolate } body
+            ? Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(body.InterpolatedRotation) *
+              Matrix4x4.CreateTranslation(body.InterpolatedPosition)
+            : null;
+
+    private static Matrix4x4 Local(Transform transform) =>
+        Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) *
+        Matrix4x4.CreateTranslation(transform.LocalPosition);
 }

@@ -46,9 +46,12 @@ public readonly struct ViewVolume
     }
 
     /// <summary>Whether a mesh drawn with <paramref name="world"/> may show: its bounding sphere, grown by the largest stretch the matrix can give.</summary>
-    public bool MayShow(Mesh mesh, Matrix4x4 world)
+    public bool MayShow(Mesh mesh, Matrix4x4 world) => MayShow(mesh.BoundingSphere, world);
+
+    /// <summary>Whether a sphere in an object's own frame, placed by <paramref name="world"/>, may show (as for a mesh's bounds).</summary>
+    public bool MayShow((Vector3 Centre, float Radius) localSphere, Matrix4x4 world)
     {
-        var (centre, radius) = mesh.BoundingSphere;
+        var (centre, radius) = localSphere;
         // The square root of the sum of squares bounds the stretch of any linear map, sheared ones too.
         var stretch = MathF.Sqrt(
             world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
@@ -61,9 +64,12 @@ public readonly struct ViewVolume
     /// About how many pixels the radius of the mesh's bounding sphere covers on a viewport <paramref name="viewportHeight"/>
     /// pixels high; a sphere round the eye answers <see cref="float.MaxValue"/>.
     /// </summary>
-    public float PixelRadius(Mesh mesh, Matrix4x4 world, float viewportHeight)
+    public float PixelRadius(Mesh mesh, Matrix4x4 world, float viewportHeight) => PixelRadius(mesh.BoundingSphere, world, viewportHeight);
+
+    /// <summary>About how many pixels the radius of a sphere in an object's own frame covers, as for a mesh's bounds.</summary>
+    public float PixelRadius((Vector3 Centre, float Radius) localSphere, Matrix4x4 world, float viewportHeight)
     {
-        var (local, localRadius) = mesh.BoundingSphere;
+        var (local, localRadius) = localSphere;
         var centre = Vector3.Transform(local, world);
         // The longest axis, not the bound of MayShow: a sphere scaled evenly keeps its size (the bound would grow it
         // by the square root of three); only a sheared matrix can stretch a little more.

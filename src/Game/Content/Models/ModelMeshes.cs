@@ -77,15 +77,21 @@ public static class ModelMeshes
             var along = q - p;
             if (along.LengthSquared() < Tiny) continue;
             var n = Vector2.Normalize(new Vector2(along.Y, -along.X)); // (radial, axial)
+            // One ring of vertices at each end of this stretch of the profile, shared by the segments side by side
+            // (their normals agree there); the next stretch starts its own, so the profile stays crisp.
+            var first = b.VertexCount;
             for (var s = 0; s < segments; s++)
             {
-                var a0 = 2f * MathF.PI * s / segments;
-                var a1 = 2f * MathF.PI * (s + 1) / segments;
-                var i0 = b.AddVertex(Turned(p, a0), Normal(n, a0), new Vector2(0f, 0f));
-                var i1 = b.AddVertex(Turned(q, a0), Normal(n, a0), new Vector2(0f, 1f));
-                var i2 = b.AddVertex(Turned(q, a1), Normal(n, a1), new Vector2(1f, 1f));
-                var i3 = b.AddVertex(Turned(p, a1), Normal(n, a1), new Vector2(1f, 0f));
-                var facing = Normal(n, (a0 + a1) / 2f);
+                var a = 2f * MathF.PI * s / segments;
+                var u = (float)s / segments;
+                b.AddVertex(Turned(p, a), Normal(n, a), new Vector2(u, 0f));
+                b.AddVertex(Turned(q, a), Normal(n, a), new Vector2(u, 1f));
+            }
+            for (var s = 0; s < segments; s++)
+            {
+                var next = (s + 1) % segments;
+                var (i0, i1, i2, i3) = (first + 2 * s, first + 2 * s + 1, first + 2 * next + 1, first + 2 * next);
+                var facing = Normal(n, 2f * MathF.PI * (s + 0.5f) / segments);
                 // A quad that closes on the axis has two vertices in one place: only one triangle shows.
                 if (p.X < Tiny) b.AddTriangle(i0, i1, i2, facing);
                 else if (q.X < Tiny) b.AddTriangle(i0, i1, i3, facing);
@@ -93,6 +99,64 @@ public static class ModelMeshes
             }
         }
         return b.Build(name);
+    }
+
+    /// <summary>
+    /// Two flat rings about the x axis, one at -<paramref name="x"/> facing -x and one at +<paramref name="x"/> facing
+    /// +x, from <paramref name="inner"/> to <paramref name="outer"/> (an inner radius of 0 makes discs): the faces of a
+    /// turned shape seen from either side, without the parts inside it that never show.
+    /// </summary>
+    public static Mesh SideRings(string name, int segments, float inner, float outer, float x)
+    {
+        var b = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var facing = new Vector3(side, 0f, 0f);
+            for (var s = 0; s < segments; s++)
+            {
+                var a0 = 2f * MathF.PI * s / segments;
+                var a1 = 2f * MathF.PI * (s + 1) / segments;
+                var o0 = b.AddVertex(Turned(new Vector2(outer, side * x), a0), facing, Vector2.UnitX);
+                var o1 = b.AddVertex(Turned(new Vector2(outer, side * x), a1), facing, Vector2.One);
+                var i0 = b.AddVertex(Turned(new Vector2(inner, side * x), a0), facing, Vector2.Zero);
+                if (inner < Tiny)
+                {
+                    b.AddTriangle(i0, o0, o1, facing);
+                    continue;
+                }
+                var i1 = b.AddVertex(Turned(new Vector2(inner, side * x), a1), facing, Vector2.UnitY);
+                b.AddQuad(i0, o0, o1, i1, facing);
+            }
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> copies of a mesh in one, set around the x axis as <see cref="ModelParts.Ring"/> sets
+    /// parts: the first straight up, each at <paramref name="radius"/> from the axis, turned with the circle.
+    /// </summary>
+    public static Mesh Ringed(string name, Mesh part, int count, float radius)
+    {
+        var n = part.VertexCount;
+        var vertices = new Vector3[n * count];
+        var normals = part.Normals is null ? null : new Vector3[n * count];
+        var triangles = new int[part.Triangles.Length * count];
+        for (var i = 0; i < count; i++)
+        {
+            var turn = Rotations.AngleAxis(360f * i / count, Vector3.UnitX);
+            var offset = Vector3.Transform(new Vector3(0f, radius, 0f), turn);
+            for (var v = 0; v < n; v++)
+            {
+                vertices[i * n + v] = Vector3.Transform(part.Vertices[v], turn) + offset;
+                if (normals is not null) normals[i * n + v] = Vector3.Transform(part.Normals![v], turn);
+            }
+            // A turn keeps the winding.
+            for (var t = 0; t < part.Triangles.Length; t++) triangles[i * part.Triangles.Length + t] = part.Triangles[t] + i * n;
+        }
+        var mesh = new Mesh(name);
+        mesh.Set(vertices, triangles, normals);
+        mesh.FlatShading = part.FlatShading;
+        return mesh;
     }
 
     /// <summary>A closed cylinder about the x axis, <paramref name="length"/> long, centred.</summary>

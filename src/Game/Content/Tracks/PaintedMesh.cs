@@ -108,9 +108,16 @@ public sealed class PaintedMesh
     {
         var renderer = target.AddComponent<MeshRenderer>();
         renderer.Mesh = Build(name);
+        // A track's road, walls and scenery reach far: drawn in pieces, what the camera cannot see costs nothing.
+        if (renderer.Mesh.TriangleCount > PieceTriangles) renderer.Mesh.CutIntoPieces(PieceSize);
         renderer.SharedMaterial = unlit ? UnlitWhite : LitWhite;
         return renderer;
     }
+
+    /// <summary>Meshes larger than this are drawn in pieces of <see cref="PieceSize"/> metres square.</summary>
+    private const int PieceTriangles = 600;
+
+    private const float PieceSize = 32f;
 
     private static readonly Material LitWhite = new(Color.White, "Track painted");
     private static readonly Material UnlitWhite = new(Color.White, "Track glowing") { Unlit = true };
