@@ -25,7 +25,8 @@ public sealed class AnimationSystem : IEngineService
 
     void IEngineService.OnAnimate(Engine engine)
     {
-        foreach (var animator in _animators.ToArray())
+        using var animators = new RentedCopy<Animator>(_animators);
+        foreach (var animator in animators.Items)
         {
             if (!animator.Exists()) continue;
             var seconds = animator.UpdateMode == AnimatorUpdateMode.UnscaledTime

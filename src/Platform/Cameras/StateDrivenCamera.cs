@@ -16,6 +16,7 @@ public sealed record StateCameraInstruction(string State, VirtualCameraBase Came
 public sealed class StateDrivenCamera : VirtualCameraBase
 {
     private CameraState? _lastOutput;
+    private readonly List<VirtualCameraBase> _children = new();
 
     public Animator? AnimatedTarget { get; set; }
 
@@ -43,7 +44,14 @@ public sealed class StateDrivenCamera : VirtualCameraBase
 
     public override void UpdateState(float seconds, bool cut)
     {
-        var children = ChildCameras.ToArray();
+        // The same children as ChildCameras, in a list kept from frame to frame.
+        var children = _children;
+        children.Clear();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var camera = Transform.GetChild(i).SceneObject.GetComponent<VirtualCameraBase>();
+            if (camera is not null && camera.IsActiveAndEnabled) children.Add(camera);
+        }
         var chosen = Choose(children);
         if (chosen is null) return;
         var changed = !ReferenceEquals(chosen, LiveChild);
@@ -67,7 +75,7 @@ public sealed class StateDrivenCamera : VirtualCameraBase
         _lastOutput = State;
     }
 
-    private VirtualCameraBase? Choose(VirtualCameraBase[] children)
+    private VirtualCameraBase? Choose(List<VirtualCameraBase> children)
     {
         var state = AnimatedTarget is { } animator && animator.Exists()
             ? animator.NextStateName ?? animator.CurrentStateName
@@ -76,8 +84,16 @@ public sealed class StateDrivenCamera : VirtualCameraBase
             foreach (var instruction in Instructions)
                 if (instruction.State == state && instruction.Camera.Exists() && instruction.Camera.IsActiveAndEnabled)
                     return instruction.Camera;
-        if (LiveChild is not null && children.Contains(LiveChild) && state is not null && Instructions.All(i => i.State != state))
+        if (LiveChild is not null && children.Contains(LiveChild) && state is not null && !HasInstruction(state))
             return LiveChild;
         return children.OrderByDescending(c => c.Priority).ThenByDescending(c => c.ActivationOrder).FirstOrDefault();
+    }
+
+    // A loop rather than a lambda over the state: the lambda's closure was made on every call.
+    private bool HasInstruction(string state)
+    {
+        foreach (var instruction in Instructions)
+            if (instruction.State == state) return true;
+        return false;
     }
 }

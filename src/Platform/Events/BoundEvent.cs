@@ -37,7 +37,8 @@ public sealed class BoundEvent : ICopyable
 
     public void Invoke()
     {
-        foreach (var call in _calls.ToArray())
+using var calls = new RentedCopy<BoundCall>(_calls);
+        foreach (var call in calls.Items)
             if (call.IsTargetAlive) call.Invoke(null);
     }
 
@@ -87,7 +88,8 @@ public sealed class BoundEvent<T> : ICopyable
 
     public void Invoke(T argument)
     {
-        foreach (var call in _calls.ToArray())
+using var calls = new RentedCopy<BoundCall>(_calls);
+        foreach (var call in calls.Items)
             if (call.IsTargetAlive) call.Invoke(argument);
     }
 

@@ -141,17 +141,22 @@ internal sealed class ObjectRegistry
     {
         StructureVersion++;
         LayoutChanged(root.Transform);
-        foreach (var component in root.Components.ToArray())
+        // Copies, as wakes and disables may change both lists; rented, as items and effects switch on and off in a race.
+        using (var components = new RentedCopy<Component>(root.ComponentList))
         {
-            if (component.IsDestroyed) continue;
-            if (active) Wake(component);
-            else
+            foreach (var component in components.Items)
             {
-                _engine.Routines.StopAll(component);
-                RefreshEnabled(component);
+                if (component.IsDestroyed) continue;
+                if (active) Wake(component);
+                else
+                {
+                    _engine.Routines.StopAll(component);
+                    RefreshEnabled(component);
+                }
             }
         }
-        foreach (var child in root.Transform.Children.ToArray())
+        using var children = new RentedCopy<Transform>(root.Transform.ChildList);
+        foreach (var child in children.Items)
             if (child.SceneObject.ActiveSelf) PropagateActivation(child.SceneObject, active);
     }
 

@@ -90,6 +90,9 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The list itself, so that the engine's per-frame walks enumerate it without boxing its enumerator.
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public override string ToString() => $"{Name} ({(IsDestroyed ? "destroyed" : ActiveInHierarchy ? "active" : "inactive")})";

@@ -45,6 +45,8 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    internal List<Transform> ChildList => _children;
+
     public Transform GetChild(int index) => index >= 0 && index < _children.Count
         ? _children[index]
         : throw new ArgumentOutOfRangeException(nameof(index), index, $"{Name} has {_children.Count} children.");

@@ -462,7 +462,7 @@ public sealed partial class PhysicsWorld : IEngineService, IBroadPhaseFilter, IN
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.SceneObject.Components)
+            foreach (var component in t.SceneObject.ComponentList)
                 if (component is RigidBody rigidBody && ReferenceEquals(rigidBody.State.World, this) && !rigidBody.IsDestroyed)
                     return rigidBody;
         }

@@ -201,7 +201,8 @@ public sealed class PrimaryAdsService : IEngineService
     void IEngineService.OnAnimate(Engine engine)
     {
         var delta = engine.Clock.UnscaledDeltaTime;
-        foreach (var ad in _showing.ToList()) ad.Tick(delta);
+        using var showing = new RentedCopy<PrimaryFullScreenAd>(_showing);
+        foreach (var ad in showing.Items) ad.Tick(delta);
         _answers.RunDue();
     }
 }

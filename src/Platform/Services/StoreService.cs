@@ -312,6 +312,8 @@ public sealed class StoreService : IEngineService
     /// <summary>Hands each purchase still pending from an earlier run to a receiver of its product, once a run.</summary>
     private void DeliverPending()
     {
+        // Checked first without the query, as this runs every frame and there is almost never one.
+        if (!AnyUndelivered()) return;
         foreach (var receipt in _receipts.Where(r => r.pending && !_deliveredThisRun.Contains(r.transactionId)).ToList())
         {
             if (!_receivers.TryGetValue(receipt.productId, out var list) || list.Count == 0) continue;
@@ -325,6 +327,13 @@ public sealed class StoreService : IEngineService
                 receiver.OnPurchased(product);
             });
         }
+    }
+
+    private bool AnyUndelivered()
+    {
+        foreach (var r in _receipts)
+            if (r.pending && !_deliveredThisRun.Contains(r.transactionId)) return true;
+        return false;
     }
 
     /// <summary>Answers run game code: a fault there is logged and the other answers still come.</summary>

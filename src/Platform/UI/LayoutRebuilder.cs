@@ -17,7 +17,7 @@ public static class LayoutRebuilder
     {
         var sceneObject = transform.SceneObject;
         if (sceneObject.IsDestroyed || !sceneObject.ActiveSelf) return;
-        foreach (var component in sceneObject.Components)
+        foreach (var component in sceneObject.ComponentList)
         {
             if (component.IsDestroyed || !component.Enabled) continue;
             switch (component)

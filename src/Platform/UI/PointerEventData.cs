@@ -92,7 +92,7 @@ internal static class EventRouting
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.SceneObject.Components)
+            foreach (var component in t.SceneObject.ComponentList)
                 if (component is T handler && component.IsActiveAndEnabled) return handler;
         }
         return null;

@@ -25,7 +25,8 @@ public sealed class UIEvent : ICopyable
     public void Invoke()
     {
         Bound.Invoke();
-        foreach (var listener in _listeners.ToArray()) listener();
+        using var listeners = new RentedCopy<Action>(_listeners);
+        foreach (var listener in listeners.Items) listener();
     }
 
     object ICopyable.CopyWith(Func<object?, object?> remap) =>
@@ -50,7 +51,8 @@ public sealed class UIEvent<T> : ICopyable
     public void Invoke(T value)
     {
         Bound.Invoke(value);
-        foreach (var listener in _listeners.ToArray()) listener(value);
+        using var listeners = new RentedCopy<Action<T>>(_listeners);
+        foreach (var listener in listeners.Items) listener(value);
     }
 
     object ICopyable.CopyWith(Func<object?, object?> remap) =>

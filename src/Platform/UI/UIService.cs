@@ -447,12 +447,19 @@ public sealed class UIService : IEngineService
     /// target, active and enabled, in a screen canvas, inside every mask above it, and under no alpha group that
     /// lets the pointer through. Alpha does not matter: an invisible target still catches the pointer.
     /// </summary>
-    public Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint) is { Count: > 0 } hits ? hits[0] : null;
+    public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, hits: null);
 
     /// <summary>Every graphic under a screen point that takes the pointer (as <see cref="Raycast"/>), topmost first.</summary>
     public IReadOnlyList<Graphic> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<Graphic>();
+        Raycast(screenPoint, hits);
+        return hits;
+    }
+
+    // Without a list (the pointer's test each frame) the walk stops at the topmost hit and allocates nothing.
+    private Graphic? Raycast(Vector2 screenPoint, List<Graphic>? hits)
+    {
         if (_batches is null || _batchesVersion != _engine.Objects.StructureVersion) Relayout();
         var batches = _batches!;
         for (var b = batches.Count - 1; b >= 0; b--)
@@ -468,9 +475,11 @@ public sealed class UIService : IEngineService
                 if (!CanvasGroup.BlocksRaycastsAt(graphic.SceneObject)) continue;
                 if (!graphic.RectTransform.ScreenToLocal(screenPoint, out var local)) continue;
                 var hit = graphic is Image image ? image.IsDrawnAt(local) : graphic.RectTransform.Rect.Contains(local);
-                if (hit) hits.Add(graphic);
+                if (!hit) continue;
+                if (hits is null) return graphic;
+                hits.Add(graphic);
             }
         }
-        return hits;
+        return hits is { Count: > 0 } ? hits[0] : null;
     }
 }
