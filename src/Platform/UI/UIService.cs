@@ -363,7 +363,12 @@ public sealed class UIService : IEngineService
         if (root.RenderMode != RenderMode.WorldSpace)
         {
             var height = _engine.Screen.Height;
-            return w => new Vector2(w.X, height - w.Y);
+            if (_screenPlane is null || _screenPlaneHeight != height)
+            {
+                _screenPlane = w => new Vector2(w.X, height - w.Y);
+                _screenPlaneHeight = height;
+            }
+            return _screenPlane;
         }
         var rect = root.RectTransform;
         if (!Matrix4x4.Invert(rect.LocalToWorld, out var toCanvas)) return _ => Vector2.Zero;
@@ -374,6 +379,9 @@ public sealed class UIService : IEngineService
             return new Vector2(local.X - r.XMin, r.YMax - local.Y);
         };
     }
+
+    private Func<Vector3, Vector2>? _screenPlane;
+    private int _screenPlaneHeight;
 
     /// <summary>The bounds of a rectangle in a canvas's drawing plane.</summary>
     private static Rect PlaneRect(RectTransform rect, Func<Vector3, Vector2> plane)
