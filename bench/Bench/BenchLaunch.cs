@@ -13,10 +13,25 @@ internal static class BenchLaunch
 {
     public static void Start(Engine engine)
     {
+        StartGame(engine);
+        RefuseOpeningAds(engine);
+    }
+
+    /// <summary>The launch itself, consent given: the splash scene loaded, as the app loads it.</summary>
+    public static void StartGame(Engine engine)
+    {
         ConsentService.Of(engine).FormAnswer = ConsentFormAnswer.Accept;
         AnalyticsService.Of(engine).CompleteOnWorkerThread = false;
         GameContent.Register(engine);
         GameContent.Start(engine);
+    }
+
+    /// <summary>
+    /// The opening ads find no fill and interstitials are refused; in time for the splash's ad step, which comes
+    /// frames after the first.
+    /// </summary>
+    public static void RefuseOpeningAds(Engine engine)
+    {
         var ids = AdsManager.SettingsAds.ADMOB;
         var sdk = PrimaryAdsService.Of(engine);
         foreach (var id in ids.mrecOpenIds.Concat(ids.interOpenIds)) sdk.Outcomes[id] = AdLoadOutcome.NoFill;

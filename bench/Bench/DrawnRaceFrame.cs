@@ -45,18 +45,9 @@ public static class DrawnRaceFrame
 
     private static int Measure(int width, int height, int rounds, bool probe, bool alloc, string data)
     {
-        var launch = Stopwatch.StartNew();
-        using var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
-        using var window = new DesktopWindow(host.Engine, width, height);
-        // What a bare window costs: opening it and drawing one empty frame.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        var bareWindow = launch.Elapsed.TotalMilliseconds;
-        var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
-        BenchLaunch.Start(host.Engine);
-        window.RunFrame(1f / 60f);
-        var firstFrame = launch.Elapsed.TotalMilliseconds;
+        using var launch = FirstFrameLaunch.Open(width, height, data, FirstFrameLaunch.JitProfileFolder("drawn-split"));
+        var window = launch.Window;
+        var ui = launch.UI;
         if (!RunUntil(window, BenchLaunch.RaceRunning, 3300))
         {
             Console.Error.WriteLine("The race did not start.");
@@ -65,7 +56,7 @@ public static class DrawnRaceFrame
         global::Joystick.accelInput = 100f;
         for (var i = 0; i < 240; i++) Frame(window);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"INFO bare_window_first_frame_ms={bareWindow:0} launch_to_first_frame_ms={firstFrame:0} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
+            $"INFO bare_window_first_frame_ms={launch.BareWindowMs:0} launch_to_first_frame_ms={launch.FirstFrameMs:0} jit_profile={(launch.ReplayedJitProfile ? "replayed" : "recorded")} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
 
         if (probe)
         {

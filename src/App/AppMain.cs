@@ -43,32 +43,48 @@ public static class AppMain
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (!options.Headless && DisplayProbe.WindowProblem() is { } problem)
+        var engineOptions = new EngineOptions
         {
-            Console.Error.WriteLine(problem);
-            return NoDisplay;
-        }
+            DataFolder = options.DataFolder,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
+        };
+        // Early, so that the compiling the last run's record asks for runs alongside the display check and the
+        // window's opening. A first launch has no data folder yet: it starts once the engine made it.
+        LaunchJitProfile.Start(engineOptions.ResolveDataFolder());
+        // On a thread of its own: the engine is made meanwhile, and dropped again when there is no display.
+        var pendingDisplay = options.Headless ? null : PendingDisplayCheck.Start();
 
-        Engine engine;
+        Engine? engine = null;
+        DataFolderUnusableException? unusable = null;
         try
         {
-            engine = new Engine(new EngineOptions
-            {
-                DataFolder = options.DataFolder,
-                ScreenWidth = options.Width,
-                ScreenHeight = options.Height,
-                Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
-            });
+            engine = new Engine(engineOptions);
         }
         catch (DataFolderUnusableException e)
         {
-            Console.Error.WriteLine($"{e.Message} Choose another with --data DIR or {EngineOptions.DataFolderVariable}.");
+            unusable = e;
+        }
+        // Kept open for the window, which closes it once it has opened.
+        var display = pendingDisplay?.Wait();
+        if (display?.Problem is { } problem)
+        {
+            engine?.Dispose();
+            Console.Error.WriteLine(problem);
+            return NoDisplay;
+        }
+        if (engine is null)
+        {
+            display?.Dispose();
+            Console.Error.WriteLine($"{unusable!.Message} Choose another with --data DIR or {EngineOptions.DataFolderVariable}.");
             return DataFolderUnusable;
         }
         using var owned = engine;
+        LaunchJitProfile.Start(engine.App.PersistentDataPath);
         Engine.SetCurrent(engine);
         GameContent.Register(engine);
-        return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
+        return display is null ? RunHeadless(engine, options, script) : RunWindow(engine, options, script, display);
     }
 
     private static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
@@ -86,12 +102,12 @@ public static class AppMain
         return 0;
     }
 
-    private static int RunWindow(Engine engine, AppOptions options, InputScript? script)
+    private static int RunWindow(Engine engine, AppOptions options, InputScript? script, DisplayCheck display)
     {
         DesktopWindow opened;
         try
         {
-            opened = new DesktopWindow(engine, options.Width, options.Height);
+            opened = new DesktopWindow(engine, options.Width, options.Height, display);
         }
         catch (WindowUnavailableException e)
         {

@@ -22,41 +22,61 @@ public sealed class DesktopWindow : IDisposable
     private int _drawsAfterResize;
     private bool _disposed;
 
-    public DesktopWindow(Engine engine, int width, int height)
+    /// <summary>
+    /// Opens the window (or takes over the one a previous window left open). <paramref name="display"/> is the
+    /// caller's own <see cref="DisplayProbe.Check"/>, when it has just made one; the window closes it once it is open.
+    /// </summary>
+    public DesktopWindow(Engine engine, int width, int height, DisplayCheck? display = null)
     {
-        // Checked before any call of the windowing library, which ends the process where no window can open.
-        if (DisplayProbe.WindowProblem() is { } problem) throw new WindowUnavailableException(problem);
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
-        _engine = engine;
-        // A window larger than the screen is an X error that ends the process; it is shrunk to fit instead.
-        var (fitWidth, fitHeight) = DisplayProbe.FitToScreen(width, height, DisplayProbe.ScreenSize());
-        if ((fitWidth, fitHeight) != (width, height))
+        // The fonts rasterise on worker threads while the window opens.
+        var fonts = UIFontLoading.Start();
+        var check = display ?? DisplayProbe.Check();
+        try
         {
-            engine.Logger.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"The window size {width}x{height} is larger than the screen; using {fitWidth}x{fitHeight}."));
-            (width, height) = (fitWidth, fitHeight);
-        }
-        if (Raylib.IsWindowReady())
-        {
-            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            // Checked before any call of the windowing library, which ends the process where no window can open.
+            if (check.Problem is { } problem) throw new WindowUnavailableException(problem);
+            if (width <= 0 || height <= 0)
+                throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "Window size must be positive.");
+            _engine = engine;
+            // A window larger than the screen is an X error that ends the process; it is shrunk to fit instead.
+            var (fitWidth, fitHeight) = DisplayProbe.FitToScreen(width, height, check.ScreenSize);
+            if ((fitWidth, fitHeight) != (width, height))
             {
-                Raylib.SetWindowSize(width, height);
-                ShowBlankFrames();
+                engine.Logger.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"The window size {width}x{height} is larger than the screen; using {fitWidth}x{fitHeight}."));
+                (width, height) = (fitWidth, fitHeight);
+            }
+            if (Raylib.IsWindowReady())
+            {
+                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+                {
+                    Raylib.SetWindowSize(width, height);
+                    ShowBlankFrames();
+                }
+            }
+            else
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+                Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
+                if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("no display: the window did not open");
+                Raylib.SetWindowMinSize(90, 160);
             }
         }
-        else
+        catch
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
-            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("no display: the window did not open");
-            Raylib.SetWindowMinSize(90, 160);
+            fonts.Dispose();
+            throw;
+        }
+        finally
+        {
+            // Now that the window holds its own connection, the server keeps running without this one.
+            check.Dispose();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input = engine.AddService(new RaylibInput());
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer(fonts);
         IsOpen = true;
     }
 

@@ -20,8 +20,21 @@ public static partial class DisplayProbe
     /// </summary>
     public static string? WindowProblem()
     {
+        using var check = Check();
+        return check.Problem;
+    }
+
+    /// <summary>
+    /// Asks the X server what <see cref="WindowProblem"/> and <see cref="ScreenSize"/> answer, on one connection that
+    /// stays open, when the window can open, until the answer is disposed. Hand it to the
+    /// <see cref="DesktopWindow"/>, which closes it once it has opened: an X server left by its last client resets
+    /// itself (Xvfb takes tens of milliseconds), and the graphics driver the check loaded stays loaded for the
+    /// window.
+    /// </summary>
+    public static DisplayCheck Check()
+    {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display)) return NoDisplayMessage;
+        if (string.IsNullOrWhiteSpace(display)) return DisplayCheck.Failed(NoDisplayMessage);
         IntPtr connection;
         try
         {
@@ -29,19 +42,20 @@ public static partial class DisplayProbe
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return NoDisplayMessage;
+            return DisplayCheck.Failed(NoDisplayMessage);
         }
-        if (connection == IntPtr.Zero) return NoDisplayMessage;
-        // One connection for both questions: a fresh server has been seen to refuse a quick second one.
-        try
-        {
-            return HasOpenGlWindowConfig(connection) ? null : NoOpenGlMessage;
-        }
-        finally
+        if (connection == IntPtr.Zero) return DisplayCheck.Failed(NoDisplayMessage);
+        // One connection for every question: a fresh server has been seen to refuse a quick second one.
+        if (!HasOpenGlWindowConfig(connection))
         {
             _ = XCloseDisplay(connection);
+            return DisplayCheck.Failed(NoOpenGlMessage);
         }
+        var screen = XDefaultScreen(connection);
+        return new DisplayCheck(connection, (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen)));
     }
+
+    internal static void Close(IntPtr connection) => _ = XCloseDisplay(connection);
 
     // GLX attribute names and values of a frame buffer that a window can show in RGBA.
     private const int GlxRenderType = 0x8011;

@@ -61,16 +61,25 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rendering.Mesh? Source = null);
 
     public RaylibRenderer()
+        : this(UIFontLoading.Start())
     {
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+    }
+
+    /// <summary>A renderer drawing text with fonts whose loading started earlier (the window starts it before it opens).</summary>
+    internal RaylibRenderer(UIFontLoading fonts)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.Dispose();
+            throw new InvalidOperationException("The renderer needs an open window.");
+        }
         _shader = new SceneShader();
         if (!_shader.IsValid) Log.Warning("The scene shader did not compile: surfaces are drawn unlit.");
         _sky = new SkyShader();
         if (!_sky.IsValid) Log.Warning("The sky shader did not compile: skies are drawn in their horizon colour.");
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
-        Font = UIFont.LoadDefault();
-        BoldFont = UIFont.LoadBold();
+        (Font, BoldFont) = fonts.Take();
         Canvas = new OverlayCanvas(this);
         _particles = new ParticleDrawer(this);
         AddOverlay(_particles);

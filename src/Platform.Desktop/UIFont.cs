@@ -48,18 +48,24 @@ public sealed class UIFont : IDisposable
     /// <summary>DejaVu Sans Bold, or null (with one warning) when it is missing: bold text is then the regular face drawn twice.</summary>
     public static UIFont? LoadBold() => File.Exists(BoldPath) ? Load(BoldPath) : Missing(BoldPath);
 
-    private static UIFont? Missing(string path)
+    internal static UIFont? Missing(string path)
     {
         Log.Warning($"Font {path} not found: bold text is drawn by doubling the regular face.");
         return null;
     }
 
-    public static UIFont Load(string path)
+    public static UIFont Load(string path) => FromPrepared(path, Prepare(path));
+
+    /// <summary>The window-free half of <see cref="Load"/> (see <see cref="PreparedFont"/>); null when the file is missing.</summary>
+    internal static PreparedFont? Prepare(string path) =>
+        File.Exists(path) ? PreparedFont.Prepare(path, BaseSize, Codepoints()) : null;
+
+    /// <summary>The font from its prepared glyphs (uploaded here, on the window's thread), or raylib's with one warning.</summary>
+    internal static UIFont FromPrepared(string path, PreparedFont? prepared)
     {
-        if (File.Exists(path))
+        if (prepared is not null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = prepared.Upload();
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -72,7 +78,7 @@ public sealed class UIFont : IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation the game's texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);

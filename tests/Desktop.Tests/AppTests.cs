@@ -176,6 +176,22 @@ public sealed class AppTests : IDisposable
         Assert.Contains("ump_status_obtained", names);
     }
 
+    [Fact]
+    public void A_run_leaves_its_jit_record_for_the_next_launch_and_a_damaged_record_is_harmless()
+    {
+        var record = Path.Combine(_folder, "data", Korvane.Platform.Hosting.LaunchJitProfile.FileName);
+
+        var first = RunApp(display: null, "--headless", "--frames", "30");
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Error}");
+        Assert.True(new FileInfo(record).Length > 0, "the first run wrote no JIT record");
+
+        File.WriteAllBytes(record, [0x4b, 0x4b, 0, 1, 2, 3, 0xff, 0xfe]);
+        var second = RunApp(display: null, "--headless", "--frames", "30");
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Error}");
+        Assert.Contains("Ran 30 frames headless.", second.Output);
+        Assert.True(new FileInfo(record).Length > 8, "the damaged record was not written anew");
+    }
+
     private static float Distance(Color a, Color b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 

@@ -84,15 +84,15 @@ public sealed class KartFeelSceneTests : WindowTest
         Assert.True(sparks.IsEmitting && sparks.ParticleCount > 0, "the second level's sparks fly");
         Assert.False(effects.driftBoostParticles[0].particles!.IsEmitting);
         Assert.Equal(MathF.Abs(KartEffectsBuilder.SparkPoint.X) * kart.driftDir, sparks.Transform.LocalPosition.X, 3);
-        // A spark lives a few frames: look at a few drawn frames of the held drift for them.
+        // A spark lives a few frames: look at a few drawn frames of the held drift for them. Always the same number
+        // of frames, so that what the kart meets after the drift does not depend on when the sparks were seen.
         var orange = KartEffectsBuilder.LevelColors[1];
         var sparkColours = new[] { orange, Color.Lerp(orange, Color.White, 0.35f) };
         var sparkPixels = 0;
-        for (var look = 0; look < 6 && sparkPixels <= 8; look++)
+        for (var look = 0; look < 6; look++)
         {
-            if (look > 0) Window.RunFrame(1f / 60f);
             var drift = RaylibImages.Load(Shot("drift"));
-            sparkPixels = CountNear(drift, sparkColours, 0.12f, drift.Height / 2);
+            sparkPixels = Math.Max(sparkPixels, CountNear(drift, sparkColours, 0.12f, drift.Height / 2));
         }
         player.driftEndThreshold = endThreshold;
         Assert.True(sparkPixels > 8, "orange sparks below the horizon");

@@ -1,4 +1,6 @@
+using Korvane.Platform.Desktop;
 using Korvane.Platform.Rendering;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Korvane.Desktop.Tests;
 
@@ -280,6 +282,45 @@ public sealed class RenderingTests : WindowTest
         Assert.True(font.Metrics.Measure("Kart", 20f).X > 0f);
         Assert.Equal(new[] { "Font /nowhere/Missing.ttf not found: drawing text with raylib's default font." },
             Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [DisplayFact]
+    public unsafe void A_font_rasterised_away_from_the_window_is_the_font_raylib_loads_itself()
+    {
+        var codepoints = UIFont.Codepoints();
+        var theirs = Raylib.LoadFontEx(UIFont.DefaultPath, UIFont.BaseSize, codepoints, codepoints.Length);
+        try
+        {
+            using var ours = UIFont.FromPrepared(UIFont.DefaultPath, UIFont.Prepare(UIFont.DefaultPath));
+
+            Assert.False(ours.IsFallback);
+            var font = ours.Font;
+            Assert.Equal((theirs.BaseSize, theirs.GlyphCount, theirs.GlyphPadding), (font.BaseSize, font.GlyphCount, font.GlyphPadding));
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Assert.Equal(theirs.Recs[i], font.Recs[i]);
+                var (a, b) = (theirs.Glyphs[i], font.Glyphs[i]);
+                Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX, a.Image.Width, a.Image.Height),
+                    (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX, b.Image.Width, b.Image.Height));
+            }
+            var atlas = Raylib.LoadImageFromTexture(font.Texture);
+            var expected = Raylib.LoadImageFromTexture(theirs.Texture);
+            try
+            {
+                var size = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
+                Assert.Equal((expected.Width, expected.Height, expected.Format), (atlas.Width, atlas.Height, atlas.Format));
+                Assert.True(new ReadOnlySpan<byte>(atlas.Data, size).SequenceEqual(new ReadOnlySpan<byte>(expected.Data, size)), "the atlases differ");
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadImage(expected);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFont(theirs);
+        }
     }
 
     [DisplayFact]

@@ -32,7 +32,8 @@ public sealed record EngineOptions
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
 
-    internal string ResolveDataFolder()
+    /// <summary>The data folder these options give (it may not exist yet).</summary>
+    public string ResolveDataFolder()
     {
         if (!string.IsNullOrWhiteSpace(DataFolder)) return Path.GetFullPath(DataFolder);
         var fromEnvironment = Environment.GetEnvironmentVariable(DataFolderVariable);

@@ -80,7 +80,7 @@ public sealed class StoreService : IEngineService
         List<StoreProductDefinition>? definitions;
         try
         {
-            definitions = JsonSerializer.Deserialize<List<StoreProductDefinition>>(catalogueJson ?? "");
+            definitions = JsonSerializer.Deserialize(catalogueJson ?? "", StoreJson.Default.ListStoreProductDefinition);
         }
         catch (JsonException e)
         {
@@ -238,7 +238,7 @@ public sealed class StoreService : IEngineService
         List<StoredReceipt>? stored;
         try
         {
-            stored = JsonSerializer.Deserialize<List<StoredReceipt>>(RegularFile.ReadAllText(FilePath, MaximumFileBytes));
+            stored = JsonSerializer.Deserialize(RegularFile.ReadAllText(FilePath, MaximumFileBytes), StoreJson.Default.ListStoredReceipt);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -280,7 +280,7 @@ public sealed class StoreService : IEngineService
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_receipts));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_receipts, StoreJson.Default.ListStoredReceipt));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -340,7 +340,8 @@ public sealed class StoreService : IEngineService
         }
     }
 
-    private sealed class StoredReceipt
+    /// <summary>One purchase as the receipts file keeps it.</summary>
+    internal sealed class StoredReceipt
     {
         [JsonInclude] public string productId = "";
         [JsonInclude] public string transactionId = "";

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvane.Platform.Rendering;
 
 namespace Korvane.Game.Content.Ads;
@@ -30,6 +31,9 @@ public static class LoadingPictures
         engine.Resources.RegisterAsset(Names[2], () => ToSprite(Names[2], Road));
     }
 
+    // The painters run once a pixel, and the first picture is painted while the splash is built, before its first
+    // frame: compiled at once with full optimisation, not first as quick unoptimised code (15 ms of that frame).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Sprite ToSprite(string name, Func<float, float, Color> paint)
     {
         var texture = new Texture(Width, Height, name);
@@ -47,6 +51,7 @@ public static class LoadingPictures
         return new Sprite(texture, name: name);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundedBoxDistance(float x, float y)
     {
         var qx = MathF.Abs(x - Width / 2f) - (Width / 2f - CornerRadius);
@@ -55,9 +60,11 @@ public static class LoadingPictures
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - CornerRadius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color SkyAt(float y) => Color.Lerp(Sky, SkyLow, y / Height);
 
     /// <summary>A chequered flag waving on its pole over a sky.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Flag(float x, float y)
     {
         const float poleX = 92f;
@@ -79,6 +86,7 @@ public static class LoadingPictures
     }
 
     /// <summary>A kart wheel: tyre, rim with five spokes and an accent hub.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Wheel(float x, float y)
     {
         var dx = x - Width / 2f;
@@ -102,6 +110,7 @@ public static class LoadingPictures
     }
 
     /// <summary>A road with a dashed centre line running to the horizon under a low sun.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Road(float x, float y)
     {
         const float horizon = 86f;

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Korvane.Platform.Desktop;
+using Korvane.Platform.Hosting;
+using Raylib_cs;
+
+namespace Korvane.Bench;
+
+/// <summary>
+/// The game launched in the window as the app launches it, to its first drawn frame, with the two times the launch
+/// benches report: from the host's creation to a bare window's first frame (the window opened and one empty frame
+/// drawn) and to the launch's first drawn frame. The JIT record (<see cref="LaunchJitProfile"/>) is kept in
+/// <c>jitProfileFolder</c> across runs, as the app keeps it in its data folder.
+/// </summary>
+internal sealed class FirstFrameLaunch : IDisposable
+{
+    private FirstFrameLaunch(HeadlessHost host, DesktopWindow window, UIOverlayPass ui)
+    {
+        Host = host;
+        Window = window;
+        UI = ui;
+    }
+
+    public HeadlessHost Host { get; }
+    public DesktopWindow Window { get; }
+    public UIOverlayPass UI { get; }
+    public double BareWindowMs { get; private init; }
+    public double FirstFrameMs { get; private init; }
+
+    /// <summary>True when a record from an earlier run was there to compile from.</summary>
+    public bool ReplayedJitProfile { get; private init; }
+
+    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder)
+    {
+        Directory.CreateDirectory(jitProfileFolder);
+        var replayed = File.Exists(Path.Combine(jitProfileFolder, LaunchJitProfile.FileName));
+        var launch = Stopwatch.StartNew();
+        // In the app's order: the JIT record, the display check on its own thread, the engine, then the window.
+        LaunchJitProfile.Start(jitProfileFolder);
+        var display = PendingDisplayCheck.Start();
+        var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
+        var window = new DesktopWindow(host.Engine, width, height, display.Wait());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        var bareWindow = launch.Elapsed.TotalMilliseconds;
+        var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
+        BenchLaunch.StartGame(host.Engine);
+        window.RunFrame(1f / 60f);
+        var firstFrame = launch.Elapsed.TotalMilliseconds;
+        // The bench's own settings, which the app does not make, stay out of the time measured.
+        BenchLaunch.RefuseOpeningAds(host.Engine);
+        return new FirstFrameLaunch(host, window, ui)
+        {
+            BareWindowMs = bareWindow,
+            FirstFrameMs = firstFrame,
+            ReplayedJitProfile = replayed,
+        };
+    }
+
+    /// <summary>The folder the benches keep their JIT record in, one per bench.</summary>
+    public static string JitProfileFolder(string bench) => Path.Combine(Path.GetTempPath(), "korvane-bench-jit-" + bench);
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Host.Dispose();
+    }
+}

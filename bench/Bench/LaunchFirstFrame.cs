@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korvane.Platform.Desktop;
+using Raylib_cs;
+
+namespace Korvane.Bench;
+
+/// <summary>
+/// The launch to its first drawn frame, each in a fresh process, alternating with a bare Raylib-cs window in a
+/// fresh process of its own (the window opened and one empty frame drawn, timed from the start of its main), so
+/// that a loaded machine weighs on both alike. Prints one PAIR line a pair and a SUMMARY line with the medians and
+/// the worst ratio; `cold` gives every launch a new JIT record folder (a first launch), otherwise one launch first
+/// writes the record and is not counted. Run:
+/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- launch 540x960 [pairs] [cold]
+/// </summary>
+public static class LaunchFirstFrame
+{
+    private const string Marker = "LAUNCH";
+
+    public static int Run(string size, int pairs, bool cold)
+    {
+        if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
+        var profiles = FirstFrameLaunch.JitProfileFolder("launch");
+        if (cold) profiles += "-cold";
+        if (Directory.Exists(profiles)) Directory.Delete(profiles, recursive: true);
+        try
+        {
+            if (!cold && Child("game", size, profiles) is null) return 1;
+            var bare = new List<double>();
+            var game = new List<double>();
+            var inProcess = new List<double>();
+            for (var pair = 1; pair <= pairs; pair++)
+            {
+                var folder = cold ? Path.Combine(profiles, pair.ToString(CultureInfo.InvariantCulture)) : profiles;
+                var bareRun = Child("bare", size, folder);
+                var gameRun = Child("game", size, folder);
+                if (bareRun is null || gameRun is null) return 1;
+                bare.Add(bareRun["first_frame_ms"]);
+                game.Add(gameRun["first_frame_ms"]);
+                inProcess.Add(gameRun["bare_window_first_frame_ms"]);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"PAIR {pair} bare_process_ms={bare[^1]:0} launch_ms={game[^1]:0} ratio={game[^1] / bare[^1]:0.00} in_process_bare_ms={inProcess[^1]:0} in_process_ratio={game[^1] / inProcess[^1]:0.00}"));
+            }
+            var ratios = game.Zip(bare, (g, b) => g / b).ToList();
+            var inProcessRatios = game.Zip(inProcess, (g, b) => g / b).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"SUMMARY size={size} jit_profile={(cold ? "none" : "replayed")} pairs={pairs} bare_process_median_ms={Median(bare):0} launch_median_ms={Median(game):0} ratio_median={Median(ratios):0.00} ratio_worst={ratios.Max():0.00} in_process_ratio_median={Median(inProcessRatios):0.00} in_process_ratio_worst={inProcessRatios.Max():0.00}"));
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(profiles)) Directory.Delete(profiles, recursive: true);
+        }
+    }
+
+    /// <summary>One measured process: `bare` or `game`; prints its LAUNCH line and exits.</summary>
+    public static int RunChild(string kind, string size, string profiles)
+    {
+        var main = Stopwatch.StartNew();
+        var (width, height) = ParseSize(size);
+        if (kind == "bare")
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, DesktopInfo.WindowTitle);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            var first = main.Elapsed.TotalMilliseconds;
+            Raylib.CloseWindow();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker} first_frame_ms={first:0.0}"));
+            return 0;
+        }
+        var data = Directory.CreateTempSubdirectory("korvane-launch-");
+        try
+        {
+            using var launch = FirstFrameLaunch.Open(width, height, data.FullName, profiles);
+            // On into the first race, as a player goes on, so that the JIT record holds what a played launch compiles.
+            for (var i = 0; i < 3300 && !BenchLaunch.RaceRunning(); i++) launch.Window.RunFrame(1f / 60f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Marker} first_frame_ms={launch.FirstFrameMs:0.0} bare_window_first_frame_ms={launch.BareWindowMs:0.0}"));
+            return 0;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static Dictionary<string, double>? Child(string kind, string size, string profiles)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
+        // Under `dotnet Korvane.Bench.dll` the process is the dotnet host, which needs the assembly again.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(LaunchFirstFrame).Assembly.Location);
+        foreach (var arg in new[] { "launch-child", kind, size, profiles }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(Marker + " ", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line is null)
+        {
+            Console.Error.WriteLine($"The {kind} launch failed (exit {process.ExitCode}):\n{output}");
+            return null;
+        }
+        return line[(Marker.Length + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('='))
+            .ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+    }
+
+    private static (int Width, int Height) ParseSize(string size)
+    {
+        var parts = size.Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+}
