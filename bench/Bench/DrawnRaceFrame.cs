@@ -15,7 +15,7 @@ namespace Korvane.Bench;
 /// pass left out: 3D and the rest) and "no3d" (every camera drawing no layer: clear, sky, UI and the engine). Prints one RESULT line
 /// per variant and round, in the form the reference program in shared/bench/renderbench prints, so that its
 /// summary reads both. Run:
-/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds] [probe]
+/// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- drawn-split 540x960 [rounds] [probe|alloc]
 /// Each RESULT line also gives the bytes the main thread allocated per frame. With "probe" two more variants say where
 /// the rest goes: "nosky" (cameras that clear to the sky clear to its horizon colour) and "nodraw" (the frame left
 /// undrawn: the engine's and the game's own work); PROBE lines give the triangles the race camera draws by mesh, and
@@ -27,7 +27,7 @@ public static class DrawnRaceFrame
     private const int Block = 60;
     private const int FramesPerRound = 360;
 
-    public static int Run(string size, int rounds, bool probe = false)
+    public static int Run(string size, int rounds, bool probe = false, bool alloc = false)
     {
         if (BenchDisplay.Missing()) return BenchDisplay.NoDisplayExitCode;
         var parts = size.Split('x');
@@ -35,7 +35,7 @@ public static class DrawnRaceFrame
         var data = Directory.CreateTempSubdirectory("korvane-drawn-split-");
         try
         {
-            return Measure(width, height, rounds, probe, data.FullName);
+            return Measure(width, height, rounds, probe, alloc, data.FullName);
         }
         finally
         {
@@ -43,7 +43,7 @@ public static class DrawnRaceFrame
         }
     }
 
-    private static int Measure(int width, int height, int rounds, bool probe, string data)
+    private static int Measure(int width, int height, int rounds, bool probe, bool alloc, string data)
     {
         using var launch = FirstFrameLaunch.Open(width, height, data, FirstFrameLaunch.JitProfileFolder("drawn-split"));
         var window = launch.Window;
@@ -65,6 +65,14 @@ public static class DrawnRaceFrame
             DetailShots.Take(window, shots, $"race-{width}x{height}-a");
             for (var i = 0; i < 600; i++) Frame(window);
             DetailShots.Take(window, shots, $"race-{width}x{height}-b");
+        }
+
+        if (alloc)
+        {
+            SampleAllocations(window, "drawn");
+            window.DrawsEveryFrame = false;
+            SampleAllocations(window, "undrawn");
+            window.DrawsEveryFrame = true;
         }
 
         var masks = new List<(Camera, int)>();
@@ -106,6 +114,20 @@ public static class DrawnRaceFrame
             }
         }
         return 0;
+    }
+
+    /// <summary>What 600 frames allocate, by type (ALLOC lines).</summary>
+    private static void SampleAllocations(DesktopWindow window, string name)
+    {
+        using var sampler = new AllocationSampler();
+        for (var i = 0; i < 3; i++) Frame(window);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Start();
+        for (var i = 0; i < 600; i++) Frame(window);
+        sampler.Stop();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ALLOC frame={name} bytes_per_frame={(GC.GetAllocatedBytesForCurrentThread() - before) / 600}"));
+        sampler.Print(20);
     }
 
     private static List<(Camera, int)> HideLayers()

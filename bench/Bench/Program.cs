@@ -16,6 +16,8 @@ if (args is ["drawn-split", var splitSize]) return DrawnRaceFrame.Run(splitSize,
 if (args is ["drawn-split", var splitSize2, var rounds]) return DrawnRaceFrame.Run(splitSize2, int.Parse(rounds, System.Globalization.CultureInfo.InvariantCulture));
 if (args is ["drawn-split", var splitSize3, var rounds2, "probe"])
     return DrawnRaceFrame.Run(splitSize3, int.Parse(rounds2, System.Globalization.CultureInfo.InvariantCulture), probe: true);
+if (args is ["drawn-split", var splitSize4, var rounds3, "alloc"])
+    return DrawnRaceFrame.Run(splitSize4, int.Parse(rounds3, System.Globalization.CultureInfo.InvariantCulture), alloc: true);
 if (args is ["levels"]) return LevelCycle.Run();
 if (args is ["launch", var launchSize]) return LaunchFirstFrame.Run(launchSize, 5, cold: false);
 if (args is ["launch", var launchSize2, var pairs, .. var rest]) return LaunchFirstFrame.Run(launchSize2, int.Parse(pairs, System.Globalization.CultureInfo.InvariantCulture), cold: rest is ["cold"]);

@@ -34,6 +34,21 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly MeshBatcher _batcher = new();
     private readonly HashSet<GameTransform> _coarseModels = new(ReferenceEqualityComparer.Instance);
 
+    // The frame's components of each kind, found into lists kept from frame to frame.
+    private readonly List<GameCamera> _foundCameras = new();
+    private readonly List<Light> _foundLights = new();
+    private readonly List<BlobShadow> _foundShadows = new();
+    private readonly List<MeshRenderer> _foundMeshes = new();
+    private readonly List<SpriteRenderer> _foundSprites = new();
+    private readonly List<DistantModel> _foundModels = new();
+
+    private static List<T> Found<T>(Engine engine, List<T> into) where T : class
+    {
+        into.Clear();
+        engine.Objects.FindInto(into, includeInactive: false);
+        return into;
+    }
+
     // Where each object is drawn, worked out once per camera: a kart's hundred parts share the matrices above them.
     private readonly Dictionary<GameTransform, Matrix4x4> _poses = new(ReferenceEqualityComparer.Instance);
     private Raylib_cs.Material _material;
@@ -215,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>The enabled cameras by depth into <see cref="_cameras"/>; cameras of equal depth in the order they were made.</summary>
     private void CollectCamerasInOrder(Engine engine)
     {
-        foreach (var camera in engine.Objects.Find<GameCamera>(includeInactive: false))
+        foreach (var camera in Found(engine, _foundCameras))
         {
             if (!camera.IsActiveAndEnabled) continue;
             var at = _cameras.Count;
@@ -225,10 +240,10 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     }
 
     /// <summary>The brightest enabled light (the first of equals), or null.</summary>
-    private static Light? BrightestLight(Engine engine)
+    private Light? BrightestLight(Engine engine)
     {
         Light? brightest = null;
-        foreach (var light in engine.Objects.Find<Light>(includeInactive: false))
+        foreach (var light in Found(engine, _foundLights))
             if (light.IsActiveAndEnabled && (brightest is null || light.Intensity > brightest.Intensity)) brightest = light;
         return brightest;
     }
@@ -420,7 +435,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var eye = camera.Transform.Position;
         var drawn = 0;
         var depthMaskOff = false;
-        foreach (var shadow in engine.Objects.Find<BlobShadow>(includeInactive: false))
+        foreach (var shadow in Found(engine, _foundShadows))
         {
             if (!shadow.IsActiveAndEnabled || !shadow.HasGround || shadow.Strength <= 0f || !camera.DrawsLayer(shadow.SceneObject.Layer)) continue;
             var diameter = 2f * MathF.Max(shadow.Radius, 0f);
@@ -475,7 +490,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         var eye = camera.Transform.Position;
         CollectDistantModels(engine, camera, view, viewportHeight);
-        foreach (var renderer in engine.Objects.Find<MeshRenderer>(includeInactive: false))
+        foreach (var renderer in Found(engine, _foundMeshes))
         {
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } whole || !camera.DrawsLayer(renderer.SceneObject.Layer)) continue;
             if (_coarseModels.Count > 0 && InCoarseModel(renderer.Transform)) continue;
@@ -492,7 +507,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         var quad = _gpu.MeshOf(Primitives.Get(PrimitiveType.Quad));
         if (quad is null) return;
-        foreach (var sprite in engine.Objects.Find<SpriteRenderer>(includeInactive: false))
+        foreach (var sprite in Found(engine, _foundSprites))
         {
             if (!sprite.IsActiveAndEnabled || sprite.Sprite is null || !camera.DrawsLayer(sprite.SceneObject.Layer)) continue;
             var s = sprite.Sprite;
@@ -516,7 +531,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         _coarseModels.Clear();
         var eye = camera.Transform.Position;
-        foreach (var model in engine.Objects.Find<DistantModel>(includeInactive: false))
+        foreach (var model in Found(engine, _foundModels))
         {
             if (!model.IsActiveAndEnabled || model.Parts.Count == 0 || !camera.DrawsLayer(model.SceneObject.Layer)) continue;
             var world = RenderPose.WorldMatrix(model.Transform, _poses);

@@ -119,8 +119,33 @@ public sealed class Label : Graphic
     /// <summary>The text laid out in the current rectangle.</summary>
     public TextLayout Layout() => Layout(RectTransform.Size);
 
-    private TextLayout Layout(Vector2 size) => TextLayout.Create(Spans, Metrics, size, Alignment,
-        HorizontalOverflow == HorizontalWrapMode.Wrap, VerticalOverflow == VerticalWrapMode.Truncate, LineSpacing);
+    private TextLayout Layout(Vector2 size)
+    {
+        // The layout is asked for every drawn frame; it is made again only when something it reads changed.
+        var key = new LayoutKey(Text, Color, FontStyle, FontSize, RichText, Metrics, size, Alignment, HorizontalOverflow,
+            VerticalOverflow, LineSpacing);
+        if (_laidOut is { } cached && cached.Key == key) return cached.Layout;
+        var layout = TextLayout.Create(Spans, Metrics, size, Alignment,
+            HorizontalOverflow == HorizontalWrapMode.Wrap, VerticalOverflow == VerticalWrapMode.Truncate, LineSpacing);
+        _laidOut = (key, layout);
+        return layout;
+    }
+
+    private (LayoutKey Key, TextLayout Layout)? _laidOut;
+
+    /// <summary>Everything a layout in a given rectangle reads; the metrics are compared as the same object.</summary>
+    private readonly record struct LayoutKey(string Text, Mathematics.Color Color, FontStyle FontStyle, float FontSize, bool RichText,
+        IFontMetrics Metrics, Vector2 Size, TextAnchor Alignment, HorizontalWrapMode HorizontalOverflow,
+        VerticalWrapMode VerticalOverflow, float LineSpacing)
+    {
+        public bool Equals(LayoutKey other) => Text == other.Text && Color == other.Color
+            && FontStyle == other.FontStyle && FontSize == other.FontSize && RichText == other.RichText
+            && ReferenceEquals(Metrics, other.Metrics) && Size == other.Size && Alignment == other.Alignment
+            && HorizontalOverflow == other.HorizontalOverflow && VerticalOverflow == other.VerticalOverflow
+            && LineSpacing == other.LineSpacing;
+
+        public override int GetHashCode() => HashCode.Combine(Text, FontSize, Size);
+    }
 
     /// <summary>The width of the text without wrapping.</summary>
     public override float PreferredWidth =>

@@ -234,8 +234,79 @@ public sealed class UIService : IEngineService
         return _drawList;
     }
 
-    private UICanvasDraw[] MakeDrawList() => _batches!.Select(b => new UICanvasDraw(b.Canvas, b.Canvas.RootCanvas.RenderMode, b.Order,
-        b.Graphics.Where(g => g.Visible).Select(g => ToDrawItem(g.Graphic, g.Clip, PlaneOf(b.Canvas.RootCanvas))).ToArray())).ToArray();
+    /// <summary>
+    /// The draw list from the current layout. An item, a canvas's batch and the list itself are the last frame's
+    /// objects again when nothing they hold changed, so a still screen makes nothing new.
+    /// </summary>
+    private IReadOnlyList<UICanvasDraw> MakeDrawList()
+    {
+        var batches = _batches!;
+        _drawScratch.Clear();
+        foreach (var b in batches)
+        {
+            var root = b.Canvas.RootCanvas;
+            var plane = PlaneOf(root);
+            var planeKey = PlaneKeyOf(root);
+            _itemScratch.Clear();
+            foreach (var g in b.Graphics)
+                if (g.Visible) _itemScratch.Add(DrawItemOf(g.Graphic, g.Clip, plane, planeKey));
+            _drawScratch.Add(_lastCanvasDraws.TryGetValue(b.Canvas, out var last) && last.RenderMode == root.RenderMode
+                && last.SortingOrder == b.Order && SameItems(last.Items, _itemScratch)
+                ? last
+                : new UICanvasDraw(b.Canvas, root.RenderMode, b.Order, _itemScratch.ToArray()));
+        }
+        (_items, _lastItems) = (_lastItems, _items);
+        _items.Clear();
+        _lastCanvasDraws.Clear();
+        foreach (var draw in _drawScratch) _lastCanvasDraws[draw.Canvas] = draw;
+        return _lastDrawList is { } kept && SameItems(kept, _drawScratch) ? kept : _lastDrawList = _drawScratch.ToArray();
+    }
+
+    private static bool SameItems<T>(IReadOnlyList<T> a, List<T> b) where T : class
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
+
+    private readonly List<UIDrawItem> _itemScratch = new();
+    private readonly List<UICanvasDraw> _drawScratch = new();
+    private readonly Dictionary<Canvas, UICanvasDraw> _lastCanvasDraws = new(ReferenceEqualityComparer.Instance);
+    private IReadOnlyList<UICanvasDraw>? _lastDrawList;
+
+    // Each graphic's item of the last list made (and of this one, while it is made), with what it was made from.
+    private Dictionary<Graphic, (DrawKey Key, UIDrawItem Item)> _lastItems = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Graphic, (DrawKey Key, UIDrawItem Item)> _items = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Everything a graphic's item is made from: its rectangle and place, colour, tint and alpha, clip and drawing
+    /// plane, an image's fill and sprite, a label's layout (the same object while its text and box stay) and effect.
+    /// </summary>
+    private readonly record struct DrawKey(Matrix4x4 Matrix, Rect Rect, Color Color, Color Tint, float Alpha, Rect? Clip,
+        PlaneKey Plane, Rendering.Sprite? Sprite, ImageType Type, FillMethod FillMethod, int FillOrigin, bool FillClockwise,
+        float FillAmount, bool PreserveAspect, Rect FilledRect, TextLayout? Layout, TextEffect? Effect);
+
+    /// <summary>What a canvas's drawing plane is made from: the screen's height, or a world canvas's place and rectangle.</summary>
+    private readonly record struct PlaneKey(RenderMode Mode, float ScreenHeight, Matrix4x4 Matrix, Rect Rect);
+
+    private PlaneKey PlaneKeyOf(Canvas root) => root.RenderMode != RenderMode.WorldSpace
+        ? new PlaneKey(root.RenderMode, _engine.Screen.Height, default, default)
+        : new PlaneKey(root.RenderMode, 0f, root.RectTransform.LocalToWorld, root.RectTransform.Rect);
+
+    private UIDrawItem DrawItemOf(Graphic graphic, Rect? clip, Func<Vector3, Vector2> plane, PlaneKey planeKey)
+    {
+        var rect = graphic.RectTransform;
+        var image = graphic as Image;
+        var label = graphic as Label;
+        var key = new DrawKey(rect.LocalToWorld, rect.Rect, graphic.Color, graphic.TransitionTint,
+            CanvasGroup.EffectiveAlpha(graphic.SceneObject), clip, planeKey, image?.Sprite, image?.Type ?? default,
+            image?.FillMethod ?? default, image?.FillOrigin ?? 0, image?.FillClockwise ?? false, image?.FillAmount ?? 0f,
+            image?.PreserveAspect ?? false, image?.FilledRect ?? default, label?.Layout(), label?.Effect);
+        if (!(_lastItems.TryGetValue(graphic, out var last) && last.Key == key)) last = (key, ToDrawItem(graphic, clip, plane));
+        _items[graphic] = last;
+        return last.Item;
+    }
 
     internal readonly record struct Entry(Graphic Graphic, Rect? Clip, bool Visible);
 
@@ -292,7 +363,12 @@ public sealed class UIService : IEngineService
         if (root.RenderMode != RenderMode.WorldSpace)
         {
             var height = _engine.Screen.Height;
-            return w => new Vector2(w.X, height - w.Y);
+            if (_screenPlane is null || _screenPlaneHeight != height)
+            {
+                _screenPlane = w => new Vector2(w.X, height - w.Y);
+                _screenPlaneHeight = height;
+            }
+            return _screenPlane;
         }
         var rect = root.RectTransform;
         if (!Matrix4x4.Invert(rect.LocalToWorld, out var toCanvas)) return _ => Vector2.Zero;
@@ -303,6 +379,9 @@ public sealed class UIService : IEngineService
             return new Vector2(local.X - r.XMin, r.YMax - local.Y);
         };
     }
+
+    private Func<Vector3, Vector2>? _screenPlane;
+    private int _screenPlaneHeight;
 
     /// <summary>The bounds of a rectangle in a canvas's drawing plane.</summary>
     private static Rect PlaneRect(RectTransform rect, Func<Vector3, Vector2> plane)

@@ -249,4 +249,90 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new[] { "screen", "overlay", "tooltip" }, draw.Select(c => c.Canvas.Name));
         Assert.Same(tip, ui.Raycast(new Vector2(540f, 960f)));
     }
+
+    /// <summary>A canvas with a masking panel, a bar and a label in it, for the cases below.</summary>
+    private sealed record Still(RectTransform Panel, Image Bar, Label Label);
+
+    private static Still StillScreen()
+    {
+        var canvas = UIBuilder.Canvas();
+        var panel = UIBuilder.Rect(canvas, "panel", new Vector2(600f, 600f));
+        panel.SceneObject.AddComponent<Image>();
+        panel.SceneObject.AddComponent<Mask>();
+        var bar = UIBuilder.Rect(panel, "bar", new Vector2(300f, 40f), position: new Vector2(0f, 100f)).SceneObject.AddComponent<Image>();
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        var label = UIBuilder.Rect(panel, "time", new Vector2(400f, 80f), position: new Vector2(0f, -100f)).SceneObject.AddComponent<Label>();
+        label.Text = "0:12.34";
+        return new Still(panel, bar, label);
+    }
+
+    public static TheoryData<string> StillChangeNames => new(StillChanges.Keys);
+
+    /// <summary>A change, the graphic whose item must show it (before, after), and one whose item must stay as it was.</summary>
+    private static readonly Dictionary<string, (Action<Still, Engine> Change, bool OnLabel, Func<UIDrawItem, UIDrawItem, bool> Shows, bool OtherKept)> StillChanges = new()
+    {
+        ["image colour"] = ((s, _) => s.Bar.Color = Color.Red, false, (_, after) => after.Color == Color.Red, true),
+        ["fill amount"] = ((s, _) => s.Bar.FillAmount = 0.25f, false,
+            (before, after) => after.Image!.FillAmount == 0.25f && after.Image.DrawnScreenRect.Width < before.Image!.DrawnScreenRect.Width, true),
+        ["image moved"] = ((s, _) => s.Bar.RectTransform.AnchoredPosition += new Vector2(10f, 0f), false,
+            (before, after) => after.ScreenRect.X - before.ScreenRect.X is > 9.9f and < 10.1f, true),
+        ["parent moved"] = ((s, _) => s.Panel.AnchoredPosition += new Vector2(0f, 20f), true,
+            (before, after) => before.Text!.Runs[0].Position.Y - after.Text!.Runs[0].Position.Y is > 19.9f and < 20.1f
+                && after.Clip != before.Clip, false),
+        ["group alpha"] = ((s, _) => s.Panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f, true,
+            (before, after) => MathF.Abs(after.Text!.Runs[0].Color.A - before.Text!.Runs[0].Color.A / 2f) < 1e-4f, false),
+        ["text"] = ((s, _) => s.Label.Text = "0:12.35", true, (_, after) => string.Concat(after.Text!.Runs.Select(r => r.Text)) == "0:12.35", true),
+        ["font size"] = ((s, _) => s.Label.FontSize = 20f, true, (before, after) => after.Text!.Runs[0].FontSize < before.Text!.Runs[0].FontSize, true),
+        ["label colour"] = ((s, _) => s.Label.Color = Color.Red, true, (_, after) => after.Text!.Runs[0].Color == Color.Red, true),
+        ["text effect"] = ((s, _) => s.Label.Effect = TextEffect.Outline(Color.Black, 2f), true,
+            (_, after) => after.Text!.Effect is { OutlineWidth: > 0f }, true),
+        ["mask size"] = ((s, _) => s.Panel.SizeDelta = new Vector2(500f, 600f), false,
+            (before, after) => after.Clip!.Value.Width < before.Clip!.Value.Width, false),
+        ["screen size"] = ((_, engine) => engine.Screen.Resize(540, 960), false,
+            (before, after) => after.ScreenRect.Width < before.ScreenRect.Width, false),
+    };
+
+    private static UIDrawItem ItemOf(UIDrawItem[] items, Graphic graphic) => items.Single(i => ReferenceEquals(i.Graphic, graphic));
+
+    private UIDrawItem[] DrawnItems() => UIService.Of(_host.Engine).BuildDrawList().SelectMany(d => d.Items).ToArray();
+
+    [Fact]
+    public void A_still_screen_answers_the_same_draw_list_objects_frame_after_frame()
+    {
+        var still = StillScreen();
+        var ui = UIService.Of(_host.Engine);
+        _host.RunFrame();
+        ui.BuildDrawList();
+        _host.RunFrame();
+        var first = ui.BuildDrawList();
+
+        _host.RunFrames(2);
+        var later = ui.BuildDrawList();
+
+        Assert.Same(first, later);
+        Assert.Same(first[0], later[0]);
+        Assert.Same(first[0].Items[2], later[0].Items[2]);
+        Assert.Same(still.Label.Layout(), still.Label.Layout());
+    }
+
+    [Theory]
+    [MemberData(nameof(StillChangeNames))]
+    public void A_change_to_what_an_item_shows_makes_a_new_item_that_shows_it(string change)
+    {
+        var still = StillScreen();
+        _host.RunFrame();
+        DrawnItems();
+        _host.RunFrame();
+        var before = DrawnItems();
+
+        var (apply, onLabel, shows, otherKept) = StillChanges[change];
+        apply(still, _host.Engine);
+        _host.RunFrame();
+        var after = DrawnItems();
+
+        var (graphic, other) = onLabel ? ((Graphic)still.Label, (Graphic)still.Bar) : (still.Bar, still.Label);
+        Assert.True(shows(ItemOf(before, graphic), ItemOf(after, graphic)), $"{change}: the new item does not show it");
+        if (otherKept) Assert.Same(ItemOf(before, other), ItemOf(after, other));
+    }
 }
