@@ -53,6 +53,14 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         UpdateVisuals();
     }
 
+    // A slider put together after it woke (its fill rectangle assigned later) shows its value once it is enabled,
+    // not the fill's authored anchors.
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
+    }
+
     private void Set(float value, bool notify)
     {
         var clamped = Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));

@@ -185,6 +185,27 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_slider_given_its_fill_after_it_woke_shows_its_value_when_shown()
+    {
+        // The loading overlay's bar is put together so, then hidden and shown: its first frame showed a full bar.
+        var canvas = UIBuilder.Canvas();
+        var sliderRect = UIBuilder.Rect(canvas, "bar", new Vector2(1000f, 100f));
+        var slider = sliderRect.SceneObject.AddComponent<Slider>();
+        var fill = UIBuilder.Rect(sliderRect, "fill", Vector2.Zero);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        slider.FillRect = fill;
+        sliderRect.SceneObject.SetActive(false);
+        slider.Value = 0f;
+
+        sliderRect.SceneObject.SetActive(true);
+        _host.RunFrames(1);
+
+        Assert.Equal(0f, fill.AnchorMax.X);
+        Assert.Equal(0f, fill.ScreenRect.Width);
+    }
+
+    [Fact]
     public void Scripted_input_plays_a_click_and_the_back_key()
     {
         var canvas = UIBuilder.Canvas();
