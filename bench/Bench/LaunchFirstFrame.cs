@@ -6,11 +6,12 @@ using Raylib_cs;
 namespace Korvane.Bench;
 
 /// <summary>
-/// The launch to its first drawn frame, each in a fresh process, alternating with a bare Raylib-cs window in a
-/// fresh process of its own (the window opened and one empty frame drawn, timed from the start of its main), so
-/// that a loaded machine weighs on both alike. Prints one PAIR line a pair and a SUMMARY line with the medians and
-/// the worst ratio; `cold` gives every launch a new JIT record folder (a first launch), otherwise one launch first
-/// writes the record and is not counted. Run:
+/// The launch to the first frame the player sees (the launch screen, shown as the window opens) and to the splash's
+/// first frame, each launch in a fresh process, alternating with a bare Raylib-cs window in a fresh process of its
+/// own (the window opened and one empty frame drawn, timed from the start of its main), so that a loaded machine
+/// weighs on both alike. Both are also set against the launch's own window opening (in process). Prints one PAIR
+/// line a pair and a SUMMARY line with the medians and the worst ratios; `cold` gives every launch a new JIT record
+/// folder (a first launch), otherwise one launch first writes the record and is not counted. Run:
 /// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- launch 540x960 [pairs] [cold]
 /// </summary>
 public static class LaunchFirstFrame
@@ -27,8 +28,9 @@ public static class LaunchFirstFrame
         {
             if (!cold && Child("game", size, profiles) is null) return 1;
             var bare = new List<double>();
-            var game = new List<double>();
-            var inProcess = new List<double>();
+            var screen = new List<double>();
+            var splash = new List<double>();
+            var opened = new List<double>();
             for (var pair = 1; pair <= pairs; pair++)
             {
                 var folder = cold ? Path.Combine(profiles, pair.ToString(CultureInfo.InvariantCulture)) : profiles;
@@ -36,15 +38,18 @@ public static class LaunchFirstFrame
                 var gameRun = Child("game", size, folder);
                 if (bareRun is null || gameRun is null) return 1;
                 bare.Add(bareRun["first_frame_ms"]);
-                game.Add(gameRun["first_frame_ms"]);
-                inProcess.Add(gameRun["bare_window_first_frame_ms"]);
+                screen.Add(gameRun["launch_screen_ms"]);
+                splash.Add(gameRun["splash_first_frame_ms"]);
+                opened.Add(gameRun["window_opened_ms"]);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"PAIR {pair} bare_process_ms={bare[^1]:0} launch_ms={game[^1]:0} ratio={game[^1] / bare[^1]:0.00} in_process_bare_ms={inProcess[^1]:0} in_process_ratio={game[^1] / inProcess[^1]:0.00}"));
+                    $"PAIR {pair} bare_process_ms={bare[^1]:0} launch_screen_ms={screen[^1]:0} ratio={screen[^1] / bare[^1]:0.00} splash_first_frame_ms={splash[^1]:0} splash_ratio={splash[^1] / bare[^1]:0.00} in_process_window_ms={opened[^1]:0} in_process_ratio={screen[^1] / opened[^1]:0.00} splash_in_process_ratio={splash[^1] / opened[^1]:0.00}"));
             }
-            var ratios = game.Zip(bare, (g, b) => g / b).ToList();
-            var inProcessRatios = game.Zip(inProcess, (g, b) => g / b).ToList();
+            var ratios = Ratios(screen, bare);
+            var splashRatios = Ratios(splash, bare);
+            var inProcessRatios = Ratios(screen, opened);
+            var splashInProcessRatios = Ratios(splash, opened);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"SUMMARY size={size} jit_profile={(cold ? "none" : "replayed")} pairs={pairs} bare_process_median_ms={Median(bare):0} launch_median_ms={Median(game):0} ratio_median={Median(ratios):0.00} ratio_worst={ratios.Max():0.00} in_process_ratio_median={Median(inProcessRatios):0.00} in_process_ratio_worst={inProcessRatios.Max():0.00}"));
+                $"SUMMARY size={size} jit_profile={(cold ? "none" : "replayed")} pairs={pairs} bare_process_median_ms={Median(bare):0} launch_screen_median_ms={Median(screen):0} ratio_median={Median(ratios):0.00} ratio_worst={ratios.Max():0.00} splash_first_frame_median_ms={Median(splash):0} splash_ratio_median={Median(splashRatios):0.00} splash_ratio_worst={splashRatios.Max():0.00} in_process_ratio_median={Median(inProcessRatios):0.00} in_process_ratio_worst={inProcessRatios.Max():0.00} splash_in_process_ratio_median={Median(splashInProcessRatios):0.00} splash_in_process_ratio_worst={splashInProcessRatios.Max():0.00}"));
             return 0;
         }
         finally
@@ -78,7 +83,7 @@ public static class LaunchFirstFrame
             // On into the first race, as a player goes on, so that the JIT record holds what a played launch compiles.
             for (var i = 0; i < 3300 && !BenchLaunch.RaceRunning(); i++) launch.Window.RunFrame(1f / 60f);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Marker} first_frame_ms={launch.FirstFrameMs:0.0} bare_window_first_frame_ms={launch.BareWindowMs:0.0}"));
+                $"{Marker} launch_screen_ms={launch.LaunchScreenMs:0.0} splash_first_frame_ms={launch.SplashFirstFrameMs:0.0} window_opened_ms={launch.WindowOpenedMs:0.0}"));
             return 0;
         }
         finally
@@ -112,6 +117,8 @@ public static class LaunchFirstFrame
         var parts = size.Split('x');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
+
+    private static List<double> Ratios(List<double> times, List<double> references) => times.Zip(references, (t, r) => t / r).ToList();
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 }
