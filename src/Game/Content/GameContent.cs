@@ -13,7 +13,7 @@ public static class GameContent
         Tracks.TrackCatalogue.Register(engine);
         Models.KartModels.Register(engine);
         Ads.AdsContent.Register(engine);
-        engine.LaunchScreen = Ads.AdsContent.LaunchScreen(engine);
+        engine.LaunchScreen = Ads.AdsContent.BuildLaunchScreen(engine);
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public static class AdsContent
     /// the window's black and the first loading picture in its place, without the message and the bar, which come
     /// with that frame.
     /// </summary>
-    public static LaunchScreen LaunchScreen(Engine engine)
+    public static LaunchScreen BuildLaunchScreen(Engine engine)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var background = new Color(Scrim.R * Scrim.A, Scrim.G * Scrim.A, Scrim.B * Scrim.A);
