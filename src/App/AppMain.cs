@@ -96,7 +96,8 @@ public static class AppMain
         GameContent.Start(engine);
         var frames = options.Frames ?? 600;
         var ran = 0;
-        for (; ran < frames && !engine.App.IsQuitting; ran++) engine.RunFrame(1f / 60f);
+        using var stop = new StopSignals();
+        for (; ran < frames && !engine.App.IsQuitting && !stop.Requested; ran++) engine.RunFrame(1f / 60f);
         engine.Quit();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {ran} frames headless."));
         return 0;
@@ -124,9 +125,12 @@ public static class AppMain
         GameContent.Start(engine);
         var screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
         if (screenshot is not null && !TryClear(screenshot)) return ScreenshotFailed;
+        using var stop = new StopSignals();
         for (var frame = 1; window.IsOpen && (options.Frames is null || frame <= options.Frames); frame++)
         {
             if (screenshot is not null && frame == options.Frames) window.Renderer.CaptureScreenshot(screenshot);
+            // The next frame closes the window the way its close button does, with the game's quit.
+            if (stop.Requested) window.RequestClose();
             window.RunFrame();
         }
         window.Dispose();

@@ -244,6 +244,41 @@ public sealed class AppTests : IDisposable
         Assert.Contains("\"active_scene_game\"", events);
     }
 
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stop_signal_quits_the_game_in_order_so_that_its_quit_saves(bool headless)
+    {
+        // A logout's SIGTERM (and Ctrl+C) ended the process at once: the preferences, written by the quit, were lost.
+        var data = Path.Combine(_folder, "data");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { AppPath(), "--data", data, "--frames", "1000000000", "--size", "270x480" }) start.ArgumentList.Add(arg);
+        if (headless) start.ArgumentList.Add("--headless");
+        start.Environment["DISPLAY"] = _screen.Display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        try
+        {
+            bool Saved() => Directory.Exists(data) && Directory.EnumerateFiles(data, "*.gd").Any();
+            var waited = Stopwatch.StartNew();
+            while (!Saved() && waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(50);
+            Assert.True(Saved(), "the game never saved: " + (process.HasExited ? error.Result : "still running"));
+            Assert.False(File.Exists(Path.Combine(data, "preferences.json")), "the preferences were written before the quit");
+
+            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+            Assert.True(process.WaitForExit(60_000), "the game did not end after the signal");
+            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {error.Result}");
+            Assert.True(File.Exists(Path.Combine(data, "preferences.json")), "the quit did not write the preferences");
+            if (headless) Assert.Contains("frames headless.", output.Result);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
+        }
+    }
+
     private static float Distance(Color a, Color b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 

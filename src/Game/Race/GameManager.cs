@@ -105,7 +105,11 @@ public sealed class GameManager : Component
 
     public static void NextLevel()
     {
-        if (DataManager.StageDatas is { } stages) stages.currentLevel = stages.nextLevel;
+        if (DataManager.StageDatas is not { } stages) return;
+        stages.currentLevel = stages.nextLevel;
+        // Kept at once: after a won race and Home nothing else saves, so a process that ended then raced the won
+        // level again at the next launch.
+        if (DataManager.IsLoaded) DataManager.Save();
     }
 
     private void ShowStartInterstitial()
