@@ -9,7 +9,8 @@ namespace Korvane.Bench;
 /// The game launched in the window as the app launches it, to its first drawn frame, with the two times the launch
 /// benches report: from the host's creation to a bare window's first frame (the window opened and one empty frame
 /// drawn) and to the launch's first drawn frame. The JIT record (<see cref="LaunchJitProfile"/>) is kept in
-/// <c>jitProfileFolder</c> across runs, as the app keeps it in its data folder.
+/// <c>jitProfileFolder</c> across runs, as the app keeps it in its data folder; a folder without one starts from the
+/// app's build seed (<see cref="AppJitSeed"/>) unless another seed, or none, is given.
 /// </summary>
 internal sealed class FirstFrameLaunch : IDisposable
 {
@@ -26,16 +27,22 @@ internal sealed class FirstFrameLaunch : IDisposable
     public double BareWindowMs { get; private init; }
     public double FirstFrameMs { get; private init; }
 
-    /// <summary>True when a record from an earlier run was there to compile from.</summary>
-    public bool ReplayedJitProfile { get; private init; }
+    /// <summary>What the launch compiled ahead from: an earlier run's record, the build's seed, or nothing.</summary>
+    public JitRecordSource JitRecord { get; private init; }
 
-    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder)
+    /// <summary>True when a record (an earlier run's or the build's) was there to compile from.</summary>
+    public bool ReplayedJitProfile => JitRecord != JitRecordSource.None;
+
+    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder) =>
+        Open(width, height, data, jitProfileFolder, AppJitSeed.Find());
+
+    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder, string? jitSeed)
     {
         Directory.CreateDirectory(jitProfileFolder);
-        var replayed = File.Exists(Path.Combine(jitProfileFolder, LaunchJitProfile.FileName));
+        if (jitSeed is not null) AppJitSeed.LoadApp(jitSeed);
         var launch = Stopwatch.StartNew();
         // In the app's order: the JIT record, the display check on its own thread, the engine, then the window.
-        LaunchJitProfile.Start(jitProfileFolder);
+        LaunchJitProfile.Start(jitProfileFolder, jitSeed);
         var display = PendingDisplayCheck.Start();
         var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
         var window = new DesktopWindow(host.Engine, width, height, display.Wait());
@@ -53,7 +60,7 @@ internal sealed class FirstFrameLaunch : IDisposable
         {
             BareWindowMs = bareWindow,
             FirstFrameMs = firstFrame,
-            ReplayedJitProfile = replayed,
+            JitRecord = LaunchJitProfile.Source,
         };
     }
 
