@@ -10,7 +10,8 @@ namespace Korvane.Bench;
 /// benches report, from the host's creation: to the window's opening (in the process, the reference), to the
 /// launch screen (the first frame the player sees, shown as the window opens) and to the splash's first frame. The
 /// JIT record (<see cref="LaunchJitProfile"/>) is kept in <c>jitProfileFolder</c> across runs, as the app keeps it
-/// in its data folder.
+/// in its data folder; a folder without one starts from the app's build seed (<see cref="AppJitSeed"/>) unless
+/// another seed, or none, is given.
 /// </summary>
 internal sealed class FirstFrameLaunch : IDisposable
 {
@@ -28,17 +29,23 @@ internal sealed class FirstFrameLaunch : IDisposable
     public double LaunchScreenMs { get; private init; }
     public double SplashFirstFrameMs { get; private init; }
 
-    /// <summary>True when a record from an earlier run was there to compile from.</summary>
-    public bool ReplayedJitProfile { get; private init; }
+    /// <summary>What the launch compiled ahead from: an earlier run's record, the build's seed, or nothing.</summary>
+    public JitRecordSource JitRecord { get; private init; }
 
-    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder)
+    /// <summary>True when a record (an earlier run's or the build's) was there to compile from.</summary>
+    public bool ReplayedJitProfile => JitRecord != JitRecordSource.None;
+
+    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder) =>
+        Open(width, height, data, jitProfileFolder, AppJitSeed.Find());
+
+    public static FirstFrameLaunch Open(int width, int height, string data, string jitProfileFolder, string? jitSeed)
     {
         Directory.CreateDirectory(jitProfileFolder);
-        var replayed = File.Exists(Path.Combine(jitProfileFolder, LaunchJitProfile.FileName));
+        if (jitSeed is not null) AppJitSeed.LoadApp(jitSeed);
         var launch = Stopwatch.GetTimestamp();
         // In the app's order: the JIT record, the display check on its own thread, the engine, the game registered,
         // then the window, which shows the launch screen as it opens.
-        LaunchJitProfile.Start(jitProfileFolder);
+        LaunchJitProfile.Start(jitProfileFolder, jitSeed);
         var display = PendingDisplayCheck.Start();
         var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
         BenchLaunch.RegisterGame(host.Engine);
@@ -54,7 +61,7 @@ internal sealed class FirstFrameLaunch : IDisposable
             WindowOpenedMs = Stopwatch.GetElapsedTime(launch, window.OpenedAt).TotalMilliseconds,
             LaunchScreenMs = window.LaunchFrameShownAt is { } shown ? Stopwatch.GetElapsedTime(launch, shown).TotalMilliseconds : double.NaN,
             SplashFirstFrameMs = splashFirstFrame,
-            ReplayedJitProfile = replayed,
+            JitRecord = LaunchJitProfile.Source,
         };
     }
 

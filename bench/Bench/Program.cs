@@ -3,8 +3,9 @@ using Korvane.Bench;
 
 // `-- window` measures the window's frame rate, `-- race` that of a race-sized scene, `-- drawn [WxH]` the game's own
 // drawn race frame (`-- drawn-split WxH [rounds]`: split into 3D, UI and the rest), `-- levels` the GPU cache over
-// level loads, `-- launch WxH [pairs] [cold]` the launch to its launch screen and to the splash's first frame in
-// fresh processes against a bare window's (all need a display, e.g. under xvfb-run);
+// level loads, `-- launch WxH [pairs] [cold|unseeded]` the launch to its launch screen and to the splash's first
+// frame in fresh processes against a bare window's (`cold`: a first launch with the build's JIT seed, `unseeded`:
+// with none) (all need a display, e.g. under xvfb-run);
 // `-- races [count] [alloc]` runs whole races of the game headless, `-- order` a fixed-input race whose finishing
 // order fingerprints the simulation; anything else runs the benchmarks chosen on the command line, e.g.
 // `dotnet run -c Release --project bench/Bench -- --filter '*'`.
@@ -19,9 +20,12 @@ if (args is ["drawn-split", var splitSize3, var rounds2, "probe"])
 if (args is ["drawn-split", var splitSize4, var rounds3, "alloc"])
     return DrawnRaceFrame.Run(splitSize4, int.Parse(rounds3, System.Globalization.CultureInfo.InvariantCulture), alloc: true);
 if (args is ["levels"]) return LevelCycle.Run();
-if (args is ["launch", var launchSize]) return LaunchFirstFrame.Run(launchSize, 5, cold: false);
-if (args is ["launch", var launchSize2, var pairs, .. var rest]) return LaunchFirstFrame.Run(launchSize2, int.Parse(pairs, System.Globalization.CultureInfo.InvariantCulture), cold: rest is ["cold"]);
-if (args is ["launch-child", var kind, var childSize, var profiles]) return LaunchFirstFrame.RunChild(kind, childSize, profiles);
+if (args is ["launch", var launchSize]) return LaunchFirstFrame.Run(launchSize, 5, LaunchStart.Returning);
+if (args is ["launch", var launchSize2, var pairs, .. var rest])
+    return LaunchFirstFrame.Run(launchSize2, int.Parse(pairs, System.Globalization.CultureInfo.InvariantCulture),
+        rest switch { ["cold"] => LaunchStart.First, ["unseeded"] => LaunchStart.Unseeded, _ => LaunchStart.Returning });
+if (args is ["launch-child", var kind, var childSize, var profiles, .. var seed])
+    return LaunchFirstFrame.RunChild(kind, childSize, profiles, seed is [var path] ? path : null);
 if (args is ["drawn"]) return DrawnRace.Run("540x960");
 if (args is ["drawn", var drawnSize]) return DrawnRace.Run(drawnSize);
 if (args is ["order"]) return FinishOrderRace.Run();

@@ -50,8 +50,9 @@ public static class AppMain
             ScreenHeight = options.Height,
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         };
-        // Early, so that the compiling the last run's record asks for runs alongside the display check and the
-        // window's opening. A first launch has no data folder yet: it starts once the engine made it.
+        // Early, so that the compiling the record asks for runs alongside the display check and the window's opening.
+        // A first launch makes the data folder here and starts from the build's record; a folder that cannot be made
+        // is left to the engine's check below, which says why.
         LaunchJitProfile.Start(engineOptions.ResolveDataFolder());
         // On a thread of its own: the engine is made meanwhile, and dropped again when there is no display.
         var pendingDisplay = options.Headless ? null : PendingDisplayCheck.Start();
@@ -81,7 +82,6 @@ public static class AppMain
             return DataFolderUnusable;
         }
         using var owned = engine;
-        LaunchJitProfile.Start(engine.App.PersistentDataPath);
         Engine.SetCurrent(engine);
         GameContent.Register(engine);
         return display is null ? RunHeadless(engine, options, script) : RunWindow(engine, options, script, display);

@@ -114,16 +114,35 @@ public sealed class AppTests : IDisposable
         Assert.Contains(Enumerable.Range(0, 270 * 480), i => Distance(written.GetPixel(i % 270, i / 270), background) > 0.5f);
     }
 
-    [Fact]
-    public void An_unusable_data_folder_is_one_line_and_an_exit_code_of_its_own()
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    [InlineData("a link loop")]
+    public void An_unusable_data_folder_is_one_line_and_an_exit_code_of_its_own(string kind)
     {
+        // The launch makes a missing data folder for its JIT record before the engine checks it: a folder that
+        // cannot be made must still end here, with the engine's reason.
         var file = Path.Combine(_folder, "not-a-folder");
-        File.WriteAllText(file, "");
+        var (folder, reason) = kind switch
+        {
+            "a file" => (file, "it is a file, not a folder"),
+            "under a file" => (Path.Combine(file, "data"), $"{file} is a file, not a folder"),
+            _ => (Path.Combine(_folder, "loop"), "it is a symbolic link that leads nowhere or round in a loop"),
+        };
+        if (kind == "a link loop")
+        {
+            File.CreateSymbolicLink(Path.Combine(_folder, "loop"), Path.Combine(_folder, "pool"));
+            File.CreateSymbolicLink(Path.Combine(_folder, "pool"), Path.Combine(_folder, "loop"));
+        }
+        else
+        {
+            File.WriteAllText(file, "");
+        }
 
-        var (exitCode, _, error) = RunAppOn(file, display: null, "--headless", "--frames", "3");
+        var (exitCode, _, error) = RunAppOn(folder, display: null, "--headless", "--frames", "3");
 
         Assert.Equal(5, exitCode);
-        Assert.Equal($"The data folder {file} cannot be used: it is a file, not a folder. Choose another with --data DIR or KORVANE_DATA_DIR.",
+        Assert.Equal($"The data folder {folder} cannot be used: {reason}. Choose another with --data DIR or KORVANE_DATA_DIR.",
             error.Trim());
     }
 
@@ -190,6 +209,39 @@ public sealed class AppTests : IDisposable
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Error}");
         Assert.Contains("Ran 30 frames headless.", second.Output);
         Assert.True(new FileInfo(record).Length > 8, "the damaged record was not written anew");
+    }
+
+    [Fact]
+    public void The_build_leaves_a_jit_seed_beside_the_program_and_a_first_launch_starts_from_it_without_touching_it()
+    {
+        var seed = Path.Combine(Path.GetDirectoryName(AppPath())!, Korvane.Platform.Hosting.LaunchJitProfile.SeedFileName);
+        Assert.True(File.Exists(seed) && new FileInfo(seed).Length > 0, $"the build made no JIT seed at {seed}");
+        var before = File.ReadAllBytes(seed);
+        // Not made yet, two levels deep: the launch makes it, as the engine would.
+        var data = Path.Combine(_folder, "home", "korvane-kart");
+
+        var (exitCode, output, error) = RunAppOn(data, display: null, "--headless", "--frames", "30");
+
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+        Assert.Contains("Ran 30 frames headless.", output);
+        Assert.Equal("", string.Join('\n', error.Split('\n').Where(l => !l.Contains(Korvane.Game.Services.InAppUpdate.NotSupportedWarning, StringComparison.Ordinal))).Trim());
+        Assert.True(new FileInfo(Path.Combine(data, Korvane.Platform.Hosting.LaunchJitProfile.FileName)).Length > 0, "the launch left no JIT record");
+        Assert.Equal(before, File.ReadAllBytes(seed));
+    }
+
+    [Fact]
+    public void The_builds_seed_run_answers_the_consent_form_and_reaches_the_menu()
+    {
+        // The run App.csproj makes the seed with: its input script and frame count, read from the project.
+        var app = Path.Combine(Path.GetDirectoryName(AppPath())!, "..", "..", "..");
+        var frames = System.Xml.Linq.XDocument.Load(Path.Combine(app, "App.csproj")).Descendants("LaunchJitSeedFrames").Single().Value;
+
+        var (exitCode, _, error) = RunApp(display: null, "--headless", "--frames", frames, "--input", Path.Combine(app, "launch-seed.input"));
+
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+        var events = File.ReadAllText(Path.Combine(_folder, "data", "analytics", "events.jsonl"));
+        Assert.Contains("\"ump_status_obtained\"", events);
+        Assert.Contains("\"active_scene_game\"", events);
     }
 
     [DisplayTheory]
