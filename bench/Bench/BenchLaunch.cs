@@ -13,17 +13,20 @@ internal static class BenchLaunch
 {
     public static void Start(Engine engine)
     {
-        StartGame(engine);
+        RegisterGame(engine);
+        GameContent.Start(engine);
         RefuseOpeningAds(engine);
     }
 
-    /// <summary>The launch itself, consent given: the splash scene loaded, as the app loads it.</summary>
-    public static void StartGame(Engine engine)
+    /// <summary>
+    /// The game's content registered, consent given; then <see cref="GameContent.Start"/> loads the splash scene. The
+    /// app registers the game before the window opens, which then shows its launch screen at once.
+    /// </summary>
+    public static void RegisterGame(Engine engine)
     {
         ConsentService.Of(engine).FormAnswer = ConsentFormAnswer.Accept;
         AnalyticsService.Of(engine).CompleteOnWorkerThread = false;
         GameContent.Register(engine);
-        GameContent.Start(engine);
     }
 
     /// <summary>

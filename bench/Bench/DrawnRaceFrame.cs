@@ -56,7 +56,7 @@ public static class DrawnRaceFrame
         global::Joystick.accelInput = 100f;
         for (var i = 0; i < 240; i++) Frame(window);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"INFO bare_window_first_frame_ms={launch.BareWindowMs:0} launch_to_first_frame_ms={launch.FirstFrameMs:0} jit_profile={(launch.ReplayedJitProfile ? "replayed" : "recorded")} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
+            $"INFO window_opened_ms={launch.WindowOpenedMs:0} launch_screen_ms={launch.LaunchScreenMs:0} launch_screen_ratio={launch.LaunchScreenMs / launch.WindowOpenedMs:0.00} splash_first_frame_ms={launch.SplashFirstFrameMs:0} splash_ratio={launch.SplashFirstFrameMs / launch.WindowOpenedMs:0.00} jit_profile={(launch.ReplayedJitProfile ? "replayed" : "recorded")} triangles={window.Renderer.TrianglesLastFrame} draws={window.Renderer.DrawsLastFrame} shadows={window.Renderer.ShadowsLastFrame}"));
 
         if (probe)
         {

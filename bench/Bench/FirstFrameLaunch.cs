@@ -1,16 +1,17 @@
 using System.Diagnostics;
 using Korvane.Platform.Desktop;
 using Korvane.Platform.Hosting;
-using Raylib_cs;
+using Korvane.Game.Content;
 
 namespace Korvane.Bench;
 
 /// <summary>
-/// The game launched in the window as the app launches it, to its first drawn frame, with the two times the launch
-/// benches report: from the host's creation to a bare window's first frame (the window opened and one empty frame
-/// drawn) and to the launch's first drawn frame. The JIT record (<see cref="LaunchJitProfile"/>) is kept in
-/// <c>jitProfileFolder</c> across runs, as the app keeps it in its data folder; a folder without one starts from the
-/// app's build seed (<see cref="AppJitSeed"/>) unless another seed, or none, is given.
+/// The game launched in the window as the app launches it, to the splash's first frame, with the times the launch
+/// benches report, from the host's creation: to the window's opening (in the process, the reference), to the
+/// launch screen (the first frame the player sees, shown as the window opens) and to the splash's first frame. The
+/// JIT record (<see cref="LaunchJitProfile"/>) is kept in <c>jitProfileFolder</c> across runs, as the app keeps it
+/// in its data folder; a folder without one starts from the app's build seed (<see cref="AppJitSeed"/>) unless
+/// another seed, or none, is given.
 /// </summary>
 internal sealed class FirstFrameLaunch : IDisposable
 {
@@ -24,8 +25,9 @@ internal sealed class FirstFrameLaunch : IDisposable
     public HeadlessHost Host { get; }
     public DesktopWindow Window { get; }
     public UIOverlayPass UI { get; }
-    public double BareWindowMs { get; private init; }
-    public double FirstFrameMs { get; private init; }
+    public double WindowOpenedMs { get; private init; }
+    public double LaunchScreenMs { get; private init; }
+    public double SplashFirstFrameMs { get; private init; }
 
     /// <summary>What the launch compiled ahead from: an earlier run's record, the build's seed, or nothing.</summary>
     public JitRecordSource JitRecord { get; private init; }
@@ -40,26 +42,25 @@ internal sealed class FirstFrameLaunch : IDisposable
     {
         Directory.CreateDirectory(jitProfileFolder);
         if (jitSeed is not null) AppJitSeed.LoadApp(jitSeed);
-        var launch = Stopwatch.StartNew();
-        // In the app's order: the JIT record, the display check on its own thread, the engine, then the window.
+        var launch = Stopwatch.GetTimestamp();
+        // In the app's order: the JIT record, the display check on its own thread, the engine, the game registered,
+        // then the window, which shows the launch screen as it opens.
         LaunchJitProfile.Start(jitProfileFolder, jitSeed);
         var display = PendingDisplayCheck.Start();
         var host = new HeadlessHost(new EngineOptions { DataFolder = data, ScreenWidth = width, ScreenHeight = height, Platform = RuntimePlatform.Desktop });
+        BenchLaunch.RegisterGame(host.Engine);
         var window = new DesktopWindow(host.Engine, width, height, display.Wait());
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        var bareWindow = launch.Elapsed.TotalMilliseconds;
         var ui = UIOverlayPass.Install(host.Engine, window.Renderer);
-        BenchLaunch.StartGame(host.Engine);
+        GameContent.Start(host.Engine);
         window.RunFrame(1f / 60f);
-        var firstFrame = launch.Elapsed.TotalMilliseconds;
+        var splashFirstFrame = Stopwatch.GetElapsedTime(launch).TotalMilliseconds;
         // The bench's own settings, which the app does not make, stay out of the time measured.
         BenchLaunch.RefuseOpeningAds(host.Engine);
         return new FirstFrameLaunch(host, window, ui)
         {
-            BareWindowMs = bareWindow,
-            FirstFrameMs = firstFrame,
+            WindowOpenedMs = Stopwatch.GetElapsedTime(launch, window.OpenedAt).TotalMilliseconds,
+            LaunchScreenMs = window.LaunchFrameShownAt is { } shown ? Stopwatch.GetElapsedTime(launch, shown).TotalMilliseconds : double.NaN,
+            SplashFirstFrameMs = splashFirstFrame,
             JitRecord = LaunchJitProfile.Source,
         };
     }

@@ -7,13 +7,14 @@ using Raylib_cs;
 namespace Korvane.Bench;
 
 /// <summary>
-/// The launch to its first drawn frame, each in a fresh process, alternating with a bare Raylib-cs window in a
-/// fresh process of its own (the window opened and one empty frame drawn, timed from the start of its main), so
-/// that a loaded machine weighs on both alike. Prints one PAIR line a pair and a SUMMARY line with the medians and
-/// the worst ratio, each saying what the launches compiled ahead from (`jit_profile=replayed|seed|none`). `cold`
-/// gives every launch a new, empty data folder for its JIT record with the app's build seed to start from (a first
-/// launch of a built game), `unseeded` the same without the seed; otherwise one launch first writes the record and
-/// is not counted. Run:
+/// The launch to the first frame the player sees (the launch screen, shown as the window opens) and to the splash's
+/// first frame, each launch in a fresh process, alternating with a bare Raylib-cs window in a fresh process of its
+/// own (the window opened and one empty frame drawn, timed from the start of its main), so that a loaded machine
+/// weighs on both alike. Both are also set against the launch's own window opening (in process). Prints one PAIR
+/// line a pair and a SUMMARY line with the medians and the worst ratios, each saying what the launches compiled
+/// ahead from (`jit_profile=replayed|seed|none`). `cold` gives every launch a new, empty data folder for its JIT
+/// record with the app's build seed to start from (a first launch of a built game), `unseeded` the same without the
+/// seed; otherwise one launch first writes the record and is not counted. Run:
 /// xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Bench -- launch 540x960 [pairs] [cold|unseeded]
 /// </summary>
 public static class LaunchFirstFrame
@@ -36,8 +37,9 @@ public static class LaunchFirstFrame
         {
             if (!cold && Child("game", size, profiles, seed) is null) return 1;
             var bare = new List<double>();
-            var game = new List<double>();
-            var inProcess = new List<double>();
+            var screen = new List<double>();
+            var splash = new List<double>();
+            var opened = new List<double>();
             var records = new HashSet<string>();
             for (var pair = 1; pair <= pairs; pair++)
             {
@@ -46,16 +48,19 @@ public static class LaunchFirstFrame
                 var gameRun = Child("game", size, folder, seed);
                 if (bareRun is null || gameRun is null) return 1;
                 bare.Add(Number(bareRun, "first_frame_ms"));
-                game.Add(Number(gameRun, "first_frame_ms"));
-                inProcess.Add(Number(gameRun, "bare_window_first_frame_ms"));
+                screen.Add(Number(gameRun, "launch_screen_ms"));
+                splash.Add(Number(gameRun, "splash_first_frame_ms"));
+                opened.Add(Number(gameRun, "window_opened_ms"));
                 records.Add(gameRun["jit_profile"]);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"PAIR {pair} jit_profile={gameRun["jit_profile"]} bare_process_ms={bare[^1]:0} launch_ms={game[^1]:0} ratio={game[^1] / bare[^1]:0.00} in_process_bare_ms={inProcess[^1]:0} in_process_ratio={game[^1] / inProcess[^1]:0.00}"));
+                    $"PAIR {pair} jit_profile={gameRun["jit_profile"]} bare_process_ms={bare[^1]:0} launch_screen_ms={screen[^1]:0} ratio={screen[^1] / bare[^1]:0.00} splash_first_frame_ms={splash[^1]:0} splash_ratio={splash[^1] / bare[^1]:0.00} in_process_window_ms={opened[^1]:0} in_process_ratio={screen[^1] / opened[^1]:0.00} splash_in_process_ratio={splash[^1] / opened[^1]:0.00}"));
             }
-            var ratios = game.Zip(bare, (g, b) => g / b).ToList();
-            var inProcessRatios = game.Zip(inProcess, (g, b) => g / b).ToList();
+            var ratios = Ratios(screen, bare);
+            var splashRatios = Ratios(splash, bare);
+            var inProcessRatios = Ratios(screen, opened);
+            var splashInProcessRatios = Ratios(splash, opened);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"SUMMARY size={size} start={StartName(start)} jit_profile={string.Join('+', records.Order())} pairs={pairs} bare_process_median_ms={Median(bare):0} launch_median_ms={Median(game):0} ratio_median={Median(ratios):0.00} ratio_worst={ratios.Max():0.00} in_process_ratio_median={Median(inProcessRatios):0.00} in_process_ratio_worst={inProcessRatios.Max():0.00}"));
+                $"SUMMARY size={size} start={StartName(start)} jit_profile={string.Join('+', records.Order())} pairs={pairs} bare_process_median_ms={Median(bare):0} launch_screen_median_ms={Median(screen):0} ratio_median={Median(ratios):0.00} ratio_worst={ratios.Max():0.00} splash_first_frame_median_ms={Median(splash):0} splash_ratio_median={Median(splashRatios):0.00} splash_ratio_worst={splashRatios.Max():0.00} in_process_ratio_median={Median(inProcessRatios):0.00} in_process_ratio_worst={inProcessRatios.Max():0.00} splash_in_process_ratio_median={Median(splashInProcessRatios):0.00} splash_in_process_ratio_worst={splashInProcessRatios.Max():0.00}"));
             return 0;
         }
         finally
@@ -89,7 +94,7 @@ public static class LaunchFirstFrame
             // On into the first race, as a player goes on, so that the JIT record holds what a played launch compiles.
             for (var i = 0; i < 3300 && !BenchLaunch.RaceRunning(); i++) launch.Window.RunFrame(1f / 60f);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Marker} first_frame_ms={launch.FirstFrameMs:0.0} bare_window_first_frame_ms={launch.BareWindowMs:0.0} jit_profile={RecordName(launch.JitRecord)}"));
+                $"{Marker} launch_screen_ms={launch.LaunchScreenMs:0.0} splash_first_frame_ms={launch.SplashFirstFrameMs:0.0} window_opened_ms={launch.WindowOpenedMs:0.0} jit_profile={RecordName(launch.JitRecord)}"));
             return 0;
         }
         finally
@@ -140,6 +145,8 @@ public static class LaunchFirstFrame
         var parts = size.Split('x');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
+
+    private static List<double> Ratios(List<double> times, List<double> references) => times.Zip(references, (t, r) => t / r).ToList();
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 }

@@ -3,8 +3,9 @@ using Korvane.Bench;
 
 // `-- window` measures the window's frame rate, `-- race` that of a race-sized scene, `-- drawn [WxH]` the game's own
 // drawn race frame (`-- drawn-split WxH [rounds]`: split into 3D, UI and the rest), `-- levels` the GPU cache over
-// level loads, `-- launch WxH [pairs] [cold|unseeded]` the launch to its first drawn frame in fresh processes against a
-// bare window's (`cold`: a first launch with the build's JIT seed, `unseeded`: with none) (all need a display, e.g. under xvfb-run);
+// level loads, `-- launch WxH [pairs] [cold|unseeded]` the launch to its launch screen and to the splash's first
+// frame in fresh processes against a bare window's (`cold`: a first launch with the build's JIT seed, `unseeded`:
+// with none) (all need a display, e.g. under xvfb-run);
 // `-- races [count] [alloc]` runs whole races of the game headless, `-- order` a fixed-input race whose finishing
 // order fingerprints the simulation; anything else runs the benchmarks chosen on the command line, e.g.
 // `dotnet run -c Release --project bench/Bench -- --filter '*'`.

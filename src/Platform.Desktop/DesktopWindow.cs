@@ -23,13 +23,16 @@ public sealed class DesktopWindow : IDisposable
     private bool _disposed;
 
     /// <summary>
-    /// Opens the window (or takes over the one a previous window left open). <paramref name="display"/> is the
+    /// Opens the window (or takes over the one a previous window left open) and shows the engine's
+    /// <see cref="Engine.LaunchScreen"/> in it at once, if the game set one. <paramref name="display"/> is the
     /// caller's own <see cref="DisplayProbe.Check"/>, when it has just made one; the window closes it once it is open.
+    /// <paramref name="keepLaunchFrame"/> reads the launch frame back as shown (<see cref="LaunchFramePicture"/>).
     /// </summary>
-    public DesktopWindow(Engine engine, int width, int height, DisplayCheck? display = null)
+    public DesktopWindow(Engine engine, int width, int height, DisplayCheck? display = null, bool keepLaunchFrame = false)
     {
-        // The fonts rasterise on worker threads while the window opens.
+        // The fonts rasterise, and the launch screen's picture paints, on worker threads while the window opens.
         var fonts = UIFontLoading.Start();
+        var launch = LaunchFrame.Start(engine.LaunchScreen, engine.Logger);
         var check = display ?? DisplayProbe.Check();
         try
         {
@@ -62,6 +65,7 @@ public sealed class DesktopWindow : IDisposable
                 if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("no display: the window did not open");
                 Raylib.SetWindowMinSize(90, 160);
             }
+            OpenedAt = Stopwatch.GetTimestamp();
         }
         catch
         {
@@ -73,12 +77,27 @@ public sealed class DesktopWindow : IDisposable
             // Now that the window holds its own connection, the server keeps running without this one.
             check.Dispose();
         }
+        var gpu = new GpuResources();
+        if (launch is not null)
+        {
+            LaunchFramePicture = launch.Show(gpu, keepLaunchFrame);
+            LaunchFrameShownAt = launch.ShownAt;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input = engine.AddService(new RaylibInput());
-        Renderer = new RaylibRenderer(fonts);
+        Renderer = new RaylibRenderer(fonts, gpu);
         IsOpen = true;
     }
+
+    /// <summary>When the native window was ready (<see cref="Stopwatch.GetTimestamp"/>): opened, or taken over at its size.</summary>
+    public long OpenedAt { get; }
+
+    /// <summary>When the launch frame was shown (<see cref="Stopwatch.GetTimestamp"/>); null when the engine had no launch screen.</summary>
+    public long? LaunchFrameShownAt { get; }
+
+    /// <summary>The launch frame as it was shown, when the window was asked to keep it.</summary>
+    public Rendering.Texture? LaunchFramePicture { get; }
 
     /// <summary>
     /// Keeps the native window open when a <see cref="DesktopWindow"/> is disposed, for the next one to reuse.

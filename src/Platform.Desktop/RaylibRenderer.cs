@@ -22,7 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly SkyShader _sky;
     private GameTexture? _shadowTexture;
     private GameTexture? _hardShadowTexture;
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu;
     private readonly List<IOverlayPass> _overlays = new();
     private readonly List<IOverlayPass> _overlaysNow = new();
     private readonly List<IWorldPass> _worldPasses = new();
@@ -61,13 +61,17 @@ public sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rendering.Mesh? Source = null);
 
     public RaylibRenderer()
-        : this(UIFontLoading.Start())
+        : this(UIFontLoading.Start(), new GpuResources())
     {
     }
 
-    /// <summary>A renderer drawing text with fonts whose loading started earlier (the window starts it before it opens).</summary>
-    internal RaylibRenderer(UIFontLoading fonts)
+    /// <summary>
+    /// A renderer drawing text with fonts whose loading started earlier (the window starts it before it opens),
+    /// taking over the GPU copies made before it (the launch frame's picture).
+    /// </summary>
+    internal RaylibRenderer(UIFontLoading fonts, GpuResources gpu)
     {
+        _gpu = gpu;
         if (!Raylib.IsWindowReady())
         {
             fonts.Dispose();

@@ -5,6 +5,7 @@ public static class GameContent
 {
     public const string SplashScene = SceneNames.Splash;
 
+    /// <summary>Called before the window opens, which then shows the launch screen at once.</summary>
     public static void Register(Engine engine)
     {
         GameScenes.Register(engine);
@@ -12,6 +13,7 @@ public static class GameContent
         Tracks.TrackCatalogue.Register(engine);
         Models.KartModels.Register(engine);
         Ads.AdsContent.Register(engine);
+        engine.LaunchScreen = Ads.AdsContent.BuildLaunchScreen(engine);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public static class UIKit
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = o.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = UILook.ReferenceResolution;
         scaler.MatchWidthOrHeight = UILook.ScalerMatch;
         return canvas;
     }

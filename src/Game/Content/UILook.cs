@@ -10,6 +10,7 @@ public static class UILook
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
+    public static readonly Vector2 ReferenceResolution = new(ReferenceWidth, ReferenceHeight);
 
     /// <summary>Portrait phones differ mostly in height: follow width and height equally.</summary>
     public const float ScalerMatch = 0.5f;

@@ -6,6 +6,7 @@ using Korvane.Platform.Routines;
 using Korvane.Platform.Scenes;
 using Korvane.Platform.Storage;
 using Korvane.Platform.Timing;
+using Korvane.Platform.UI;
 
 namespace Korvane.Platform.Hosting;
 
@@ -88,6 +89,10 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
     public ResourceStore Resources { get; }
     public Preferences Preferences { get; }
+
+    /// <summary>What the window shows the moment it opens, set by the game before; none: nothing until the first frame.</summary>
+    public LaunchScreen? LaunchScreen { get; set; }
+
     internal ObjectRegistry Objects { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedInvoker Invoker { get; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Platform.Objects;
 
 namespace Korvane.Platform.UI;
@@ -48,19 +49,27 @@ public sealed class AspectRatioFitter : Component
                 break;
             case AspectMode.FitInParent:
             case AspectMode.EnvelopeParent:
-                var parent = rect.ParentRect?.Size ?? size;
-                var width = parent.X;
-                var height = width / AspectRatio;
-                var tooTall = height > parent.Y;
-                if (tooTall == (AspectMode == AspectMode.FitInParent))
-                {
-                    height = parent.Y;
-                    width = height * AspectRatio;
-                }
-                rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
-                rect.AnchoredPosition = System.Numerics.Vector2.Zero;
-                rect.SizeDelta = new System.Numerics.Vector2(width, height);
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = Vector2.Zero;
+                rect.SizeDelta = FittedSize(rect.ParentRect?.Size ?? size, AspectRatio, AspectMode == AspectMode.EnvelopeParent);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The size of <paramref name="aspectRatio"/> (width over height, above 0) that fits inside <paramref name="parent"/>
+    /// (or, <paramref name="envelope"/>, covers it), touching it on two sides; the fitter centres it there.
+    /// </summary>
+    public static Vector2 FittedSize(Vector2 parent, float aspectRatio, bool envelope)
+    {
+        var width = parent.X;
+        var height = width / aspectRatio;
+        var tooTall = height > parent.Y;
+        if (tooTall != envelope)
+        {
+            height = parent.Y;
+            width = height * aspectRatio;
+        }
+        return new Vector2(width, height);
     }
 }

@@ -49,12 +49,18 @@ public sealed class CanvasScaler : Component
         set => SetLayoutValue(ref _match, Math.Clamp(value, 0f, 1f));
     }
 
-    public float ComputeScaleFactor(Vector2 screenSize)
+    public float ComputeScaleFactor(Vector2 screenSize) =>
+        ScaleMode == ScaleMode.ConstantPixelSize ? ConstantScaleFactor : ScaleFactor(ReferenceResolution, _match, screenSize);
+
+    /// <summary>
+    /// The scale of a canvas that scales with the screen: made for <paramref name="referenceResolution"/>, blending
+    /// the width's and the height's ratios by <paramref name="match"/> (0 the width, 1 the height). 1 for an empty size.
+    /// </summary>
+    public static float ScaleFactor(Vector2 referenceResolution, float match, Vector2 screenSize)
     {
-        if (ScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;
-        if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f) return 1f;
-        var widthLog = MathF.Log2(screenSize.X / ReferenceResolution.X);
-        var heightLog = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
-        return MathF.Pow(2f, widthLog + (heightLog - widthLog) * _match);
+        if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f) return 1f;
+        var widthLog = MathF.Log2(screenSize.X / referenceResolution.X);
+        var heightLog = MathF.Log2(screenSize.Y / referenceResolution.Y);
+        return MathF.Pow(2f, widthLog + (heightLog - widthLog) * Math.Clamp(match, 0f, 1f));
     }
 }

@@ -15,6 +15,12 @@ public static class AdsContent
     public const int OverlaySortingOrder = 100;
 
     public static readonly Vector2 PictureSize = new(640f, 400f);
+
+    /// <summary>The loading picture's centre, above the screen's centre.</summary>
+    public static readonly Vector2 PicturePosition = new(0f, 300f);
+
+    /// <summary>The overlay's scrim over the whole window.</summary>
+    public static readonly Color Scrim = UILook.Backdrop.WithAlpha(0.94f);
     public static readonly Vector2 MessageSize = new(880f, 240f);
     public static readonly Vector2 BarSize = new(720f, 36f);
 
@@ -84,16 +90,16 @@ public static class AdsContent
     {
         var canvas = UIKit.ScreenCanvas("AdsToast", OverlaySortingOrder);
         var content = UIKit.Fill(canvas.Transform, "Content");
-        UIKit.Block(content, UILook.Backdrop.WithAlpha(0.94f));
+        UIKit.Block(content, Scrim);
 
-        var holder = UIKit.Rect(content.Transform, "Loading", PictureSize, null, new Vector2(0f, 300f));
+        var holder = UIKit.Rect(content.Transform, "Loading", PictureSize, null, PicturePosition);
         var picture = UIKit.Fill(holder.Transform, "Image");
         var image = UIKit.Block(picture, Color.White, raycastTarget: false);
         // The first picture until a loading show picks the next one (progress reports keep the one they find).
         image.Sprite = Resources.Load<Korvane.Platform.Rendering.Sprite>(LoadingPictures.Names[0]);
         var fitter = picture.SceneObject.AddComponent<AspectRatioFitter>();
         fitter.AspectMode = AspectMode.FitInParent;
-        fitter.AspectRatio = (float)LoadingPictures.Width / LoadingPictures.Height;
+        fitter.AspectRatio = LoadingPictures.AspectRatio;
 
         var message = UIKit.Text(content.Transform, "Message", "", MessageSize, UILook.BodySize, position: new Vector2(0f, -40f));
         message.FontStyle = FontStyle.Bold;
@@ -119,6 +125,20 @@ public static class AdsContent
         content.SceneObject.SetActive(false);
         slider.Value = 0f;
         return toast;
+    }
+
+    /// <summary>
+    /// What the window shows the moment it opens: the overlay as the splash's first frame shows it, the scrim over
+    /// the window's black and the first loading picture in its place, without the message and the bar, which come
+    /// with that frame.
+    /// </summary>
+    public static LaunchScreen BuildLaunchScreen(Engine engine)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var background = new Color(Scrim.R * Scrim.A, Scrim.G * Scrim.A, Scrim.B * Scrim.A);
+        return new LaunchScreen(background, () => LoadingPictures.First(engine),
+            new LaunchPictureLayout(UILook.ReferenceResolution, UILook.ScalerMatch, centre, centre, PicturePosition, PictureSize,
+                LoadingPictures.AspectRatio));
     }
 
     /// <summary>The height a screen's content leaves free at the bottom for the banner: the banner's proportion of the reference width.</summary>

@@ -11,6 +11,7 @@ public static class LoadingPictures
 {
     public const int Width = 320;
     public const int Height = 200;
+    public const float AspectRatio = (float)Width / Height;
     private const float CornerRadius = 28f;
 
     public static readonly string[] Names = ["ads_loading_flag", "ads_loading_wheel", "ads_loading_road"];
@@ -31,10 +32,19 @@ public static class LoadingPictures
         engine.Resources.RegisterAsset(Names[2], () => ToSprite(Names[2], Road));
     }
 
-    // The painters run once a pixel, and the first picture is painted while the splash is built, before its first
-    // frame: compiled at once with full optimisation, not first as quick unoptimised code (15 ms of that frame).
+    /// <summary>The first picture, which the window shows the moment it opens and the overlay from its first frame.</summary>
+    public static Texture First(Engine engine) =>
+        engine.Resources.Load<Sprite>(Names[0])?.Texture ?? throw new InvalidOperationException("The loading pictures are not registered.");
+
+    // Painted when their pixels are first read: the first one on a worker thread while the window opens, the
+    // others when a loading show first draws them; headless, never.
+    private static Sprite ToSprite(string name, Func<float, float, Color> paint) =>
+        new(Texture.Painted(Width, Height, () => Paint(name, paint), name), name: name);
+
+    // The painters run once a pixel, and the first picture is painted during the launch: compiled at once with full
+    // optimisation, not first as quick unoptimised code (15 ms of it).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Sprite ToSprite(string name, Func<float, float, Color> paint)
+    private static Texture Paint(string name, Func<float, float, Color> paint)
     {
         var texture = new Texture(Width, Height, name);
         for (var y = 0; y < Height; y++)
@@ -48,7 +58,7 @@ public static class LoadingPictures
             texture.SetPixel(x, y, colour.WithAlpha(colour.A * edge));
         }
         texture.Apply();
-        return new Sprite(texture, name: name);
+        return texture;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
